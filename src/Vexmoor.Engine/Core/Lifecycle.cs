@@ -1,0 +1,317 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// Drives the lifecycle of components (see <see cref="Component"/>) and keeps the hierarchy-ordered
+/// lists that the fixed and frame phases walk. The lists are rebuilt only when the hierarchy changed,
+/// and only at the start of a walk, so no list changes while it is walked.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Fixed)> s_Overrides = new();
+
+    private readonly World m_World;
+    private readonly List<Component> m_PendingStart = new();
+    private readonly List<SceneObject> m_HeldObjects = new();
+    private readonly List<Component> m_FrameList = new();
+    private readonly List<Component> m_FixedList = new();
+    private int m_HierarchyVersion;
+    private int m_BuiltVersion = -1;
+    private int m_Hold;
+
+    public Lifecycle(World world) => m_World = world;
+
+    public bool IsHeld => m_Hold > 0;
+
+    public IDisposable HoldActivation()
+    {
+        m_Hold++;
+        return new Release(this);
+    }
+
+    private sealed class Release(Lifecycle owner) : IDisposable
+    {
+        private bool m_Done;
+
+        public void Dispose()
+        {
+            if (m_Done)
+                return;
+            m_Done = true;
+            owner.m_Hold--;
+            if (owner.m_Hold == 0)
+                owner.ActivateHeld();
+        }
+    }
+
+    public void OnHierarchyChanged() => m_HierarchyVersion++;
+
+    public void OnObjectCreated(SceneObject created)
+    {
+        OnHierarchyChanged();
+        if (IsHeld)
+            Hold(created);
+    }
+
+    private void Hold(SceneObject sceneObject)
+    {
+        if (sceneObject.IsHeldForActivation)
+            return;
+        sceneObject.IsHeldForActivation = true;
+        m_HeldObjects.Add(sceneObject);
+    }
+
+    public void OnComponentAdded(Component component)
+    {
+        OnHierarchyChanged();
+        if (IsHeld)
+        {
+            Hold(component.SceneObject);
+            return;
+        }
+        if (component.SceneObject.ActiveInHierarchy)
+            Activate(component);
+    }
+
+    public void ActivateScene(Scene scene)
+    {
+        m_HeldObjects.RemoveAll(o =>
+        {
+            if (o.Scene != scene)
+                return false;
+            o.IsHeldForActivation = false;
+            return true;
+        });
+        foreach (var root in scene.RootList.ToArray())
+            ActivateTree(root);
+    }
+
+    private void ActivateHeld()
+    {
+        var held = m_HeldObjects.ToArray();
+        m_HeldObjects.Clear();
+        foreach (var sceneObject in held)
+        {
+            sceneObject.IsHeldForActivation = false;
+            if (!sceneObject.IsDestroyed)
+                ActivateTree(sceneObject);
+        }
+    }
+
+    public void OnActiveChanged(SceneObject changed, bool wasActive)
+    {
+        bool nowActive = changed.ActiveInHierarchy;
+        if (nowActive == wasActive)
+            return;
+        if (nowActive)
+        {
+            if (IsHeld)
+                Hold(changed);
+            else
+                ActivateTree(changed);
+        }
+        else
+        {
+            DeactivateTree(changed);
+        }
+    }
+
+    public void OnEnabledChanged(Component component)
+    {
+        if (component.Enabled)
+        {
+            if (component.SceneObject.ActiveInHierarchy && !IsHeld)
+                Activate(component);
+        }
+        else if (component.IsActiveAndEnabled)
+        {
+            component.IsActiveAndEnabled = false;
+            Call(component, "Disable step", static c => c.OnDisabled());
+        }
+    }
+
+    private void ActivateTree(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy)
+            return;
+        foreach (var component in sceneObject.ComponentList.ToArray())
+            Activate(component);
+        foreach (var child in sceneObject.ChildList.ToArray())
+        {
+            if (child.ActiveSelf)
+                ActivateTree(child);
+        }
+    }
+
+    private void Activate(Component component)
+    {
+        if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy)
+            return;
+        if (!component.IsCreated)
+        {
+            component.IsCreated = true;
+            Call(component, "Creation step", static c => c.OnCreate());
+        }
+        if (component.IsDestroyed || !component.Enabled || component.IsActiveAndEnabled || !component.SceneObject.ActiveInHierarchy)
+            return;
+        component.IsActiveAndEnabled = true;
+        if (!component.IsStarted && !component.IsQueuedForStart)
+        {
+            component.IsQueuedForStart = true;
+            m_PendingStart.Add(component);
+        }
+        Call(component, "Enable step", static c => c.OnEnabled());
+    }
+
+    private void DeactivateTree(SceneObject sceneObject)
+    {
+        foreach (var component in sceneObject.ComponentList.ToArray())
+        {
+            component.StopAllRoutines();
+            if (component.IsActiveAndEnabled)
+            {
+                component.IsActiveAndEnabled = false;
+                Call(component, "Disable step", static c => c.OnDisabled());
+            }
+        }
+        foreach (var child in sceneObject.ChildList.ToArray())
+        {
+            if (child.ActiveSelf)
+                DeactivateTree(child);
+        }
+    }
+
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+            return;
+        DestroyTree(sceneObject);
+        sceneObject.DetachFromParent();
+        OnHierarchyChanged();
+    }
+
+    private void DestroyTree(SceneObject sceneObject)
+    {
+        foreach (var component in sceneObject.ComponentList.ToArray())
+            DestroyOne(component);
+        foreach (var child in sceneObject.ChildList.ToArray())
+            DestroyTree(child);
+        sceneObject.IsDestroyed = true;
+    }
+
+    public void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        DestroyOne(component);
+        component.SceneObject.ComponentList.Remove(component);
+        OnHierarchyChanged();
+    }
+
+    private void DestroyOne(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        component.StopAllRoutines();
+        if (component.IsActiveAndEnabled)
+        {
+            component.IsActiveAndEnabled = false;
+            Call(component, "Disable step", static c => c.OnDisabled());
+        }
+        component.IsDestroyed = true;
+        if (component.IsCreated)
+            Call(component, "Destroy step", static c => c.OnDestroyed());
+    }
+
+    /// <summary>Start steps of every active component that has not started yet, in the order they became active.</summary>
+    public void RunStarts()
+    {
+        int count = m_PendingStart.Count;
+        if (count == 0)
+            return;
+        for (int i = 0; i < count; i++)
+        {
+            var component = m_PendingStart[i];
+            if (component.IsDestroyed || component.IsStarted || !component.IsActiveAndEnabled)
+                continue;
+            component.IsStarted = true;
+            Call(component, "Start step", static c => c.OnStart());
+        }
+        m_PendingStart.RemoveAll(static c =>
+        {
+            bool done = c.IsDestroyed || c.IsStarted;
+            if (done)
+                c.IsQueuedForStart = false;
+            return done;
+        });
+    }
+
+    public void RunFixedSteps()
+    {
+        RebuildIfChanged();
+        foreach (var component in m_FixedList)
+        {
+            if (component.IsStarted && component.IsActiveAndEnabled && !component.IsDestroyed)
+                Call(component, "Fixed step", static c => c.OnFixedStep());
+        }
+    }
+
+    public void RunFrameSteps()
+    {
+        RebuildIfChanged();
+        foreach (var component in m_FrameList)
+        {
+            if (component.IsStarted && component.IsActiveAndEnabled && !component.IsDestroyed)
+                Call(component, "Frame step", static c => c.OnFrame());
+        }
+    }
+
+    private void RebuildIfChanged()
+    {
+        if (m_BuiltVersion == m_HierarchyVersion)
+            return;
+        m_BuiltVersion = m_HierarchyVersion;
+        m_FrameList.Clear();
+        m_FixedList.Clear();
+        foreach (var scene in m_World.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+                Collect(root);
+        }
+    }
+
+    private void Collect(SceneObject sceneObject)
+    {
+        foreach (var component in sceneObject.ComponentList)
+        {
+            var overrides = s_Overrides.GetOrAdd(component.GetType(), FindOverrides);
+            if (overrides.Frame)
+                m_FrameList.Add(component);
+            if (overrides.Fixed)
+                m_FixedList.Add(component);
+        }
+        foreach (var child in sceneObject.ChildList)
+            Collect(child);
+    }
+
+    private static (bool, bool) FindOverrides(Type type)
+    {
+        const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool Overrides(string name) => type.GetMethod(name, FLAGS, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return (Overrides(nameof(Component.OnFrame)), Overrides(nameof(Component.OnFixedStep)));
+    }
+
+    private static void Call(Component component, string step, Action<Component> action)
+    {
+        try
+        {
+            action(component);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{step} of {component}");
+        }
+    }
+}

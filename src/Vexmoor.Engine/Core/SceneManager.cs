@@ -1,0 +1,91 @@
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// Loads scenes by name. A load replaces the active scene: every object not marked to survive is
+/// destroyed, the unloaded notification is raised, then the new scene is built and its creation
+/// steps run. Its start steps follow in the next frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World m_World;
+    private readonly List<ISceneSource> m_Sources = new();
+    private readonly List<Scene> m_Loaded = new();
+
+    internal SceneManager(World world)
+    {
+        m_World = world;
+        PersistentScene = new Scene(Scene.PERSISTENT_SCENE, world);
+        ActiveScene = new Scene("Untitled", world);
+        m_Loaded.Add(ActiveScene);
+        m_Loaded.Add(PersistentScene);
+    }
+
+    /// <summary>Raised after a scene's objects are gone, before the next scene is built.</summary>
+    public GameEvent<Scene> SceneUnloaded { get; } = new();
+
+    /// <summary>Raised after a scene has been built and its creation steps have run.</summary>
+    public GameEvent<Scene> SceneLoaded { get; } = new();
+
+    public GameEvent QuitRequested { get; } = new();
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene PersistentScene { get; }
+
+    /// <summary>The loaded scenes in lookup order: the active scene, then the surviving objects.</summary>
+    public IReadOnlyList<Scene> LoadedScenes => m_Loaded;
+
+    public bool IsQuitRequested { get; private set; }
+
+    public void AddSource(ISceneSource source) => m_Sources.Add(source);
+
+    public bool HasScene(string name) => m_Sources.Any(s => s.HasScene(name));
+
+    public Scene LoadScene(string name)
+    {
+        var source = m_Sources.FirstOrDefault(s => s.HasScene(name))
+            ?? throw new InvalidOperationException($"Scene '{name}' is not known");
+
+        var next = new Scene(name, m_World);
+        using (m_World.Lifecycle.HoldActivation())
+            source.Build(name, next);
+
+        UnloadActive();
+        m_Loaded.Insert(0, next);
+        ActiveScene = next;
+        m_World.Lifecycle.OnHierarchyChanged();
+        m_World.Lifecycle.ActivateScene(next);
+        SceneLoaded.Invoke(next);
+        return next;
+    }
+
+    /// <summary>Keeps a root object (with all below it) alive across scene loads.</summary>
+    public void MarkSurvivor(SceneObject sceneObject)
+    {
+        var root = sceneObject;
+        while (root.Parent != null)
+            root = root.Parent;
+        if (root.Scene == PersistentScene)
+            return;
+        root.DetachFromParent();
+        root.MoveToScene(PersistentScene);
+        PersistentScene.RootList.Add(root);
+        m_World.Lifecycle.OnHierarchyChanged();
+    }
+
+    public void Quit()
+    {
+        IsQuitRequested = true;
+        QuitRequested.Invoke();
+    }
+
+    private void UnloadActive()
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootList.ToArray())
+            m_World.Destroy(root);
+        old.IsLoaded = false;
+        m_Loaded.Remove(old);
+        SceneUnloaded.Invoke(old);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Vexmoor.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Vexmoor.Engine;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

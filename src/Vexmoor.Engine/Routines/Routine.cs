@@ -1,0 +1,140 @@
+using System.Collections;
+
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// A running routine and the handle to stop it. A routine yields null (one frame),
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForRealSeconds"/>, <see cref="WaitForEndOfFrame"/>,
+/// another <see cref="Routine"/> (resumes as soon as that one ends) or an iterator (runs it nested, at once).
+/// </summary>
+public sealed class Routine
+{
+    internal enum WaitKind
+    {
+        None,
+        Frame,
+        GameTime,
+        RealTime,
+        EndOfFrame,
+        Routine,
+    }
+
+    private readonly Stack<IEnumerator> m_Stack = new();
+    private readonly RoutineScheduler m_Scheduler;
+
+    internal WaitKind Wait;
+    internal double ResumeAt;
+    internal int WaitFrame;
+    internal Routine? Awaited;
+    internal Routine? Awaiter;
+
+    internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
+    {
+        m_Scheduler = scheduler;
+        Owner = owner;
+        m_Stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning)
+            return;
+        Finish();
+    }
+
+    /// <summary>Runs the routine up to its next wait.</summary>
+    internal void Step()
+    {
+        Wait = WaitKind.None;
+        while (IsRunning)
+        {
+            var current = m_Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = current.MoveNext();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Routine of {Owner}");
+                Finish();
+                return;
+            }
+            if (!IsRunning)
+                return; // stopped from inside
+            if (!moved)
+            {
+                m_Stack.Pop();
+                if (m_Stack.Count == 0)
+                {
+                    Finish();
+                    return;
+                }
+                continue;
+            }
+            if (Yield(current.Current))
+                return;
+        }
+    }
+
+    /// <summary>Sets the wait for a yielded value; false when the value runs on at once (a nested iterator).</summary>
+    private bool Yield(object? value)
+    {
+        var time = m_Scheduler.Time;
+        switch (value)
+        {
+            case null:
+                Wait = WaitKind.Frame;
+                WaitFrame = time.FrameCount;
+                return true;
+            case WaitForSeconds seconds:
+                Wait = WaitKind.GameTime;
+                ResumeAt = time.Time + seconds.Seconds;
+                return true;
+            case WaitForRealSeconds real:
+                Wait = WaitKind.RealTime;
+                ResumeAt = m_Scheduler.RealNow + real.Seconds;
+                return true;
+            case WaitForEndOfFrame:
+                Wait = WaitKind.EndOfFrame;
+                return true;
+            case Routine other:
+                if (!other.IsRunning)
+                    return false;
+                Wait = WaitKind.Routine;
+                Awaited = other;
+                other.Awaiter = this;
+                return true;
+            case IEnumerator nested:
+                m_Stack.Push(nested);
+                return false;
+            default:
+                Wait = WaitKind.Frame;
+                WaitFrame = time.FrameCount;
+                return true;
+        }
+    }
+
+    private void Finish()
+    {
+        IsRunning = false;
+        m_Stack.Clear();
+        Owner.OwnedRoutines.Remove(this);
+        if (Awaited != null)
+        {
+            Awaited.Awaiter = null;
+            Awaited = null;
+        }
+        var awaiter = Awaiter;
+        Awaiter = null;
+        if (awaiter != null && awaiter.IsRunning && awaiter.Wait == WaitKind.Routine)
+        {
+            awaiter.Awaited = null;
+            awaiter.Step();
+        }
+    }
+}
