@@ -88,6 +88,19 @@ internal sealed class Lifecycle
             ActivateTree(root);
     }
 
+    /// <summary>Drops the objects of a scene whose build failed, without any lifecycle step.</summary>
+    public void DiscardHeld(Scene scene)
+    {
+        m_HeldObjects.RemoveAll(o =>
+        {
+            if (o.Scene != scene)
+                return false;
+            o.IsHeldForActivation = false;
+            o.IsDestroyed = true;
+            return true;
+        });
+    }
+
     private void ActivateHeld()
     {
         var held = m_HeldObjects.ToArray();

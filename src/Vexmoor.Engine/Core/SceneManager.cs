@@ -47,14 +47,25 @@ public sealed class SceneManager
             ?? throw new InvalidOperationException($"Scene '{name}' is not known");
 
         var next = new Scene(name, m_World);
-        using (m_World.Lifecycle.HoldActivation())
+        var hold = m_World.Lifecycle.HoldActivation();
+        try
+        {
             source.Build(name, next);
+        }
+        catch
+        {
+            // A broken scene loads nothing: the old scene stays as it was.
+            m_World.Lifecycle.DiscardHeld(next);
+            hold.Dispose();
+            throw;
+        }
 
         UnloadActive();
         m_Loaded.Insert(0, next);
         ActiveScene = next;
         m_World.Lifecycle.OnHierarchyChanged();
         m_World.Lifecycle.ActivateScene(next);
+        hold.Dispose();
         SceneLoaded.Invoke(next);
         return next;
     }
