@@ -1,0 +1,143 @@
+using Vexmoor.Engine;
+
+namespace Vexmoor.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private static (HeadlessHost host, List<string> journal) LoadTwoObjectScene()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.World.Scenes.AddSource(new DelegateSceneSource().Add("Two", scene =>
+        {
+            var a = scene.CreateObject("a");
+            a.AddComponent<Probe>().Journal = journal;
+            var b = scene.CreateObject("b", a);
+            b.AddComponent<Probe>().Journal = journal;
+        }));
+        host.LoadScene("Two");
+        return (host, journal);
+    }
+
+    [Fact]
+    public void EveryCreationStepOfASceneRunsBeforeAnyStartStep()
+    {
+        var (host, journal) = LoadTwoObjectScene();
+        Assert.Equal(new[] { "create a", "enable a", "create b", "enable b" }, journal);
+
+        host.RunFrame();
+        Assert.Equal(new[] { "create a", "enable a", "create b", "enable b", "start a", "start b" }, journal);
+    }
+
+    [Fact]
+    public void AnObjectActivatedLaterIsCreatedThenAndStartsBeforeItsFirstFrame()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var late = host.World.Scenes.ActiveScene.CreateObject("late", active: false);
+        var probe = late.AddComponent<Probe>();
+        probe.Journal = journal;
+        host.RunFrames(3);
+        Assert.Empty(journal);
+
+        late.SetActive(true);
+        Assert.Equal(new[] { "create late", "enable late" }, journal);
+        Assert.Equal(0, probe.Frames);
+
+        host.RunFrame();
+        Assert.Equal("start late", journal[^1]);
+        Assert.Equal(1, probe.Frames);
+    }
+
+    [Fact]
+    public void ADisabledComponentIsCreatedButNotStartedUntilEnabled()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        Probe probe;
+        using (host.World.HoldActivation())
+        {
+            var o = host.World.Scenes.ActiveScene.CreateObject("o");
+            probe = o.AddComponent<Probe>();
+            probe.Journal = journal;
+            probe.Enabled = false;
+        }
+        host.RunFrames(2);
+        Assert.Equal(new[] { "create o" }, journal);
+        Assert.Equal(0, probe.Frames);
+
+        probe.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "create o", "enable o", "start o" }, journal);
+        Assert.Equal(1, probe.Frames);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesTheSubtreeAndDestroyRunsOnce()
+    {
+        var (host, journal) = LoadTwoObjectScene();
+        host.RunFrame();
+        var a = host.World.Scenes.ActiveScene.Find("a")!;
+        journal.Clear();
+
+        a.SetActive(false);
+        Assert.Equal(new[] { "disable a", "disable b" }, journal);
+        Assert.False(a.Find("b")!.ActiveInHierarchy);
+        Assert.True(a.Find("b")!.ActiveSelf);
+
+        journal.Clear();
+        a.Destroy();
+        a.Destroy();
+        Assert.Equal(new[] { "destroy a", "destroy b" }, journal);
+        Assert.Empty(host.World.Scenes.ActiveScene.RootObjects);
+        Assert.Null(host.World.FindObjectOfType<Probe>(includeInactive: true));
+    }
+
+    [Fact]
+    public void AnExceptionInAStepIsLoggedAndTheLoopGoesOn()
+    {
+        using var log = LogCapture.Start();
+        var host = new HeadlessHost();
+        var scene = host.World.Scenes.ActiveScene;
+        var bad = scene.CreateObject("bad").AddComponent<Probe>();
+        bad.ThrowInFrame = true;
+        var good = scene.CreateObject("good").AddComponent<Probe>();
+
+        host.RunFrames(3);
+
+        Assert.Equal(3, good.Frames);
+        Assert.Equal(3, bad.Frames);
+        Assert.Equal(3, log.Count(LogLevel.Error, "Frame step of bad (Probe): InvalidOperationException: boom"));
+    }
+
+    [Fact]
+    public void FixedStepsCatchUpAtTheirOwnRate()
+    {
+        var host = new HeadlessHost();
+        var probe = host.World.Scenes.ActiveScene.CreateObject("p").AddComponent<Probe>();
+        host.RunFrame(); // start step; fixed steps only reach started components
+        int before = probe.FixedSteps;
+
+        host.RunSeconds(1.0);
+
+        Assert.Equal(1 + 60, probe.Frames);
+        Assert.Equal(50, probe.FixedSteps - before);
+    }
+
+    [Fact]
+    public void LookupsFindActiveComponentsInHierarchyOrder()
+    {
+        var host = new HeadlessHost();
+        var scene = host.World.Scenes.ActiveScene;
+        var root = scene.CreateObject("root");
+        var first = scene.CreateObject("first", root).AddComponent<Probe>();
+        var hidden = scene.CreateObject("hidden", root, active: false).AddComponent<Probe>();
+        var last = scene.CreateObject("last", root).AddComponent<Probe>();
+
+        Assert.Same(first, root.GetComponentInChildren<Probe>());
+        Assert.Equal(new[] { first, last }, root.GetComponentsInChildren<Probe>());
+        Assert.Equal(new[] { first, hidden, last }, root.GetComponentsInChildren<Probe>(includeInactive: true));
+        Assert.Equal(new[] { first, last }, host.World.FindObjectsOfType<Probe>());
+        Assert.Same(last, root.Find("last")!.GetComponent<Probe>());
+    }
+}
