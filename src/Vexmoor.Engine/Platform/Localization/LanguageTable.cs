@@ -24,4 +24,7 @@ public sealed class LanguageTable
     public string? Font { get; }
 
     public IReadOnlyDictionary<string, string> Terms { get; }
+
+    /// <summary>Where the table came from (its file name), for the log.</summary>
+    public string Source { get; init; } = "code";
 }

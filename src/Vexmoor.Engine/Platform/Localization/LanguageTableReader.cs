@@ -61,7 +61,7 @@ public static class LanguageTableReader
                 if (!terms.TryAdd(term.Name, term.Value.GetString()!))
                     throw new InvalidDataException($"{source}: term '{term.Name}' is given twice");
             }
-            return new LanguageTable(name, terms, Text(root, "nativeName", source), Text(root, "code", source), Text(root, "font", source));
+            return new LanguageTable(name, terms, Text(root, "nativeName", source), Text(root, "code", source), Text(root, "font", source)) { Source = source };
         }
     }
 

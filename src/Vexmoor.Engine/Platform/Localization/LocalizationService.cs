@@ -28,7 +28,7 @@ public sealed class LocalizationService : ILocalization
         {
             if (!m_Tables.TryAdd(table.Name, table))
             {
-                Log.Error($"Localization: the language '{table.Name}' has two tables; the first one is kept");
+                Log.Error($"Localization: {table.Source}: the language '{table.Name}' already has a table ({m_Tables[table.Name].Source}); this one is skipped");
                 continue;
             }
             m_Languages.Add(table.Name);
