@@ -8,6 +8,10 @@ public static class Platform
 {
     private static IPreferenceStore? s_Prefs;
     private static IClockService? s_Clock;
+    private static IWebRequests? s_Web;
+    private static IReachability? s_Reachability;
+    private static IBrowser? s_Browser;
+    private static ILocalization? s_Localization;
 
     public static IPreferenceStore Prefs
     {
@@ -19,6 +23,30 @@ public static class Platform
     {
         get => s_Clock ?? throw new InvalidOperationException("No clock service is set up");
         set => s_Clock = value;
+    }
+
+    public static IWebRequests Web
+    {
+        get => s_Web ?? throw new InvalidOperationException("No web requests are set up");
+        set => s_Web = value;
+    }
+
+    public static IReachability Reachability
+    {
+        get => s_Reachability ?? throw new InvalidOperationException("No reachability service is set up");
+        set => s_Reachability = value;
+    }
+
+    public static IBrowser Browser
+    {
+        get => s_Browser ?? throw new InvalidOperationException("No browser is set up");
+        set => s_Browser = value;
+    }
+
+    public static ILocalization Localization
+    {
+        get => s_Localization ?? throw new InvalidOperationException("No localization service is set up");
+        set => s_Localization = value;
     }
 
     /// <summary>A development build: reset and resource buttons, frame-rate display, time shortcuts.</summary>
