@@ -270,29 +270,38 @@ public sealed class AnimationController : Component
         }
         long lastLoop = (long)Math.Floor(to / state.Length);
         // The loop before the window's start still owns an event at its very end.
-        long firstLoop = Math.Max(0L, (long)Math.Floor(from / state.Length) - 1);
-        firstLoop = Math.Max(firstLoop, lastLoop - MAX_LOOPS_PER_STEP + 1);
-        for (long loop = firstLoop; loop <= lastLoop; loop++)
+        long loop = Math.Max(0L, (long)Math.Floor(from / state.Length) - 1);
+        // After that many loops in one step the rest of the step's loops are skipped.
+        int loopsFired = 0;
+        for (; loop <= lastLoop && loopsFired < MAX_LOOPS_PER_STEP; loop++)
         {
-            if (!FireBetween(graph, state, loop * (double)state.Length, from, to))
+            int fired = FireBetween(graph, state, loop * (double)state.Length, from, to);
+            if (fired < 0)
                 return;
+            if (fired > 0)
+                loopsFired++;
         }
     }
 
-    /// <summary>Fires the events of one play of the clip that fall in (from, to]; false when a receiver changed the controller.</summary>
-    private bool FireBetween(AnimationGraph graph, in AnimationGraph.State state, double loopStart, double from, double to)
+    /// <summary>
+    /// Fires the events of one play of the clip that fall in (from, to]: how many fired, or -1 when
+    /// a receiver changed the controller (switched it off, changed its state or its configuration).
+    /// </summary>
+    private int FireBetween(AnimationGraph graph, in AnimationGraph.State state, double loopStart, double from, double to)
     {
         int entries = m_Entries;
+        int fired = 0;
         foreach (var animationEvent in state.Events)
         {
             double at = loopStart + animationEvent.Time;
             if (at <= from || at > to)
                 continue;
             Fire(state.Name, animationEvent.Method);
+            fired++;
             if (m_Entries != entries || m_Graph != graph || !IsActiveAndEnabled || IsDestroyed)
-                return false;
+                return -1;
         }
-        return true;
+        return fired;
     }
 
     private void Fire(string stateName, string method)
