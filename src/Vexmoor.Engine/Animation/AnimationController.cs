@@ -7,7 +7,8 @@ namespace Vexmoor.Engine;
 /// step reached: once per play of the clip, every loop while a looping state plays (a step longer
 /// than the clip fires each loop it passed, up to <see cref="MAX_LOOPS_PER_STEP"/>). An event
 /// calls its method on every component of this object that has it, disabled ones included.
-/// A disabled controller stands still and keeps its state and parameters.
+/// A disabled controller stands still and keeps its state and parameters. Changing the
+/// configuration in code starts again from the default state; parameters still declared keep their values.
 /// The front end draws <see cref="CurrentState"/> at <see cref="NormalizedTime"/>.
 /// </summary>
 public sealed class AnimationController : Component

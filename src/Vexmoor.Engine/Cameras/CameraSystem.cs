@@ -71,7 +71,6 @@ public sealed class CameraSystem : WorldSystem
     protected internal override void LateStep()
     {
         VirtualCamera? winner = null;
-        // A virtual camera may switch another off while it moves; walk a stable count.
         for (int i = 0; i < m_VirtualCameras.Count; i++)
         {
             var candidate = m_VirtualCameras[i];
