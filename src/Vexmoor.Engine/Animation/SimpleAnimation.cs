@@ -1,0 +1,73 @@
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// A one-shot clip (a bounce, a shake) that <see cref="Play"/> starts from its beginning, also
+/// while it is still playing. The front end draws the clip <see cref="ClipName"/> at <see cref="Progress"/>.
+/// </summary>
+public sealed class SimpleAnimation : Component
+{
+    [Configurable] private string m_ClipName = "";
+    [Configurable] private float m_Length = 0.3f;
+
+    private float m_Time;
+    private bool m_Stopped;
+
+    public string ClipName
+    {
+        get => m_ClipName;
+        set => m_ClipName = value ?? "";
+    }
+
+    /// <summary>Seconds one play lasts; 0 or less ends a play at the next frame.</summary>
+    public float Length
+    {
+        get => m_Length;
+        set => m_Length = value;
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the current (or last) play.</summary>
+    public float Elapsed => m_Time;
+
+    /// <summary>0 at the start of a play, 1 at its end and after it; 0 before the first play and after a stop.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (m_Length > 0f)
+                return Math.Clamp(m_Time / m_Length, 0f, 1f);
+            return PlayCount > 0 && !IsPlaying && !m_Stopped ? 1f : 0f;
+        }
+    }
+
+    /// <summary>Goes up by one at each play, so a drawer sees a restart even between two frames.</summary>
+    public int PlayCount { get; private set; }
+
+    public void Play()
+    {
+        m_Time = 0f;
+        m_Stopped = false;
+        IsPlaying = true;
+        PlayCount++;
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        m_Stopped = true;
+        m_Time = 0f;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!IsPlaying)
+            return;
+        m_Time += Time.DeltaTime;
+        if (m_Time >= m_Length)
+        {
+            m_Time = Math.Max(m_Length, 0f);
+            IsPlaying = false;
+        }
+    }
+}
