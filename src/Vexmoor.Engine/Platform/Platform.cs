@@ -12,6 +12,7 @@ public static class Platform
     private static IReachability? s_Reachability;
     private static IBrowser? s_Browser;
     private static ILocalization? s_Localization;
+    private static IVibrationService? s_Vibration;
 
     public static IPreferenceStore Prefs
     {
@@ -47,6 +48,12 @@ public static class Platform
     {
         get => s_Localization ?? throw new InvalidOperationException("No localization service is set up");
         set => s_Localization = value;
+    }
+
+    public static IVibrationService Vibration
+    {
+        get => s_Vibration ??= new DesktopVibration();
+        set => s_Vibration = value;
     }
 
     /// <summary>A development build: reset and resource buttons, frame-rate display, time shortcuts.</summary>
