@@ -217,7 +217,7 @@ internal static class FieldValueReader
     }
 
     private static SceneFileException WrongValue(JsonElement value, Type type, FieldSite site) =>
-        site.Error($"expected {Expected(type)} for a {FileMessages.TypeName(type)}, found {JsonProperties.Describe(value)}");
+        site.Error($"expected {Expected(type)} ({FileMessages.TypeName(type)}), found {JsonProperties.Describe(value)}");
 
     private static string Expected(Type type)
     {
