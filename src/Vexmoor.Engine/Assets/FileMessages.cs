@@ -3,23 +3,21 @@ namespace Vexmoor.Engine;
 /// <summary>Wording shared by the error messages of scene files.</summary>
 internal static class FileMessages
 {
-    private const int MAX_LISTED = 12;
+    private const int MAX_LISTED = 20;
 
     /// <summary>" (did you mean 'X'?)" for the known names nearest a misspelt one, else "".</summary>
     public static string DidYouMean(string wanted, IEnumerable<string> known)
     {
-        int limit = Math.Max(1, wanted.Length / 3);
-        var nearest = known
-            .Select(name => (Name: name, Distance: Distance(wanted, name)))
-            .Where(candidate => candidate.Distance <= limit)
-            .OrderBy(candidate => candidate.Distance)
-            .Take(3)
-            .Select(candidate => $"'{candidate.Name}'")
-            .ToList();
-        return nearest.Count == 0 ? "" : $" (did you mean {string.Join(" or ", nearest)}?)";
+        int limit = Math.Max(1, wanted.Length / 4);
+        var scored = known.Select(name => (Name: name, Distance: Distance(wanted, name))).Where(c => c.Distance <= limit).ToList();
+        if (scored.Count == 0)
+            return "";
+        int best = scored.Min(c => c.Distance);
+        var nearest = scored.Where(c => c.Distance == best).Take(3).Select(c => $"'{c.Name}'").ToList();
+        return $" (did you mean {string.Join(" or ", nearest)}?)";
     }
 
-    /// <summary>Names for a message, the first dozen and how many more; "none" for none.</summary>
+    /// <summary>Names for a message, the first twenty and how many more; "none" for none.</summary>
     public static string List(IEnumerable<string> names)
     {
         var all = names.ToList();
@@ -55,22 +53,26 @@ internal static class FileMessages
         return type.IsNested && !type.IsGenericParameter ? $"{TypeName(type.DeclaringType!)}.{name}" : name;
     }
 
+    /// <summary>Edits between two names, ignoring case; swapping two neighbours counts as one.</summary>
     private static int Distance(string a, string b)
     {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
+        a = a.ToLowerInvariant();
+        b = b.ToLowerInvariant();
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (int i = 0; i <= a.Length; i++)
+            d[i, 0] = i;
         for (int j = 0; j <= b.Length; j++)
-            previous[j] = j;
+            d[0, j] = j;
         for (int i = 1; i <= a.Length; i++)
         {
-            current[0] = i;
             for (int j = 1; j <= b.Length; j++)
             {
-                int cost = char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
+                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1])
+                    d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
             }
-            (previous, current) = (current, previous);
         }
-        return previous[b.Length];
+        return d[a.Length, b.Length];
     }
 }

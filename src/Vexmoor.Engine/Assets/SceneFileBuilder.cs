@@ -131,13 +131,13 @@ internal sealed class SceneFileBuilder
         {
             var targetSite = site with { Field = $"{site.Field}[\"{target.Name}\"]" };
             var sceneObject = ObjectPaths.Find(instance.Scene, instance, target.Name, out string problem)
-                ?? throw targetSite.Error($"the prefab '{assetPath}' has no object '{target.Name}': {problem}");
+                ?? throw targetSite.Error($"no object '{target.Name}' in the prefab '{assetPath}': {problem}");
             foreach (var entry in JsonProperties.ReadAny(target.Value, targetSite))
             {
                 var componentSite = targetSite.Key(entry.Name);
                 var type = m_Components.LookUp(entry.Name, componentSite);
                 var component = sceneObject.Components.FirstOrDefault(c => c.GetType() == type && !c.IsDestroyed)
-                    ?? throw componentSite.Error($"the object '{target.Name}' of the prefab '{assetPath}' has no {entry.Name}; its components: {FileMessages.List(sceneObject.Components.Select(c => c.GetType().Name))}");
+                    ?? throw componentSite.Error($"{(target.Name.Length == 0 ? "the root" : $"the object '{target.Name}'")} of the prefab '{assetPath}' has no {entry.Name}; its components: {FileMessages.List(sceneObject.Components.Select(c => c.GetType().Name))}");
                 ComponentReader.SetFields(component, entry.Value, componentSite);
             }
         }
