@@ -18,6 +18,8 @@ namespace Vexmoor.Engine;
 ///            Paths are resolved once the file's whole tree exists, so they may point anywhere in it.
 /// </code>
 /// Only keys listed here are accepted; all but "name" of an object and "type" of a component may be left out.
+/// A field value, also in an override, replaces the field whole (a record or list is not merged).
+/// A path takes the first object of each name. Comments and trailing commas are allowed.
 /// </summary>
 public sealed class AssetSceneSource : ISceneSource
 {
