@@ -99,7 +99,7 @@ internal static class ObjectCloner
                 copy.Add(CopyValue(item, map));
             return copy;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) != null)
+        if (IsRecord(type))
         {
             var copy = Activator.CreateInstance(type)!;
             foreach (var field in ConfigurableFields(type))
@@ -108,6 +108,12 @@ internal static class ObjectCloner
         }
         return value; // shared configuration such as a curve
     }
+
+    /// <summary>A serializable class of the game's or engine's own; the framework's collections are not records.</summary>
+    private static bool IsRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), false)
+        && type.GetConstructor(Type.EmptyTypes) != null
+        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static bool HasReferenceFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => !f.FieldType.IsValueType);

@@ -58,7 +58,12 @@ public sealed class World
     {
         if (m_SystemsByType.TryGetValue(typeof(TSystem), out var existing))
             return (TSystem)existing;
-        var made = new TSystem();
+        return AddSystem(new TSystem());
+    }
+
+    // Apart from the lookup so that finding an existing system allocates nothing.
+    private TSystem AddSystem<TSystem>(TSystem made) where TSystem : WorldSystem
+    {
         m_SystemsByType.Add(typeof(TSystem), made);
         int index = m_Systems.FindLastIndex(s => s.Order <= made.Order) + 1;
         m_Systems.Insert(index, made);
