@@ -45,30 +45,25 @@ public class FloatingJoystick : Component
             ? system.Joystick
             : world.FindObjectOfType<FloatingJoystick>();
 
-    private UiInputSystem System => m_System ??= World.GetSystem<UiInputSystem>();
+    private UiInputSystem UiSystem => m_System ??= World.GetSystem<UiInputSystem>();
 
-    /// <summary>Centres the handle on the background and hides the background until the first press.</summary>
+    /// <summary>Hides the background until the first press.</summary>
     protected internal override void OnStart()
     {
-        var centre = new Vector2(0.5f);
-        if (Background != null)
-            Background.Pivot = centre;
+        CentreParts();
+        if (IsDragging) // a press in the very first frame comes before this step
+            return;
         if (Handle != null)
-        {
-            Handle.AnchorMin = centre;
-            Handle.AnchorMax = centre;
-            Handle.Pivot = centre;
             Handle.AnchoredPosition = Vector2.Zero;
-        }
         Background?.SceneObject.SetActive(false);
     }
 
-    protected internal override void OnEnabled() => System.Add(this);
+    protected internal override void OnEnabled() => UiSystem.Add(this);
 
     protected internal override void OnDisabled()
     {
         EndDrag();
-        System.Remove(this);
+        UiSystem.Remove(this);
     }
 
     internal bool BeginDrag(Vector2 screen)
@@ -81,6 +76,7 @@ public class FloatingJoystick : Component
         if (Background.Canvas is not { } canvas || !canvas.TryScreenToCanvas(screen, out var press))
             return false;
         Background.SceneObject.SetActive(true);
+        CentreParts();
         Background.MovePivotTo(press);
         IsDragging = true;
         UiEvents.Raise(OnDragStart, this, nameof(OnDragStart));
@@ -114,6 +110,20 @@ public class FloatingJoystick : Component
         if (Handle != null)
             Handle.AnchoredPosition = Vector2.Zero;
         Background?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The background turns about its centre and the handle sits on it.</summary>
+    private void CentreParts()
+    {
+        var centre = new Vector2(0.5f);
+        if (Background != null)
+            Background.Pivot = centre;
+        if (Handle != null)
+        {
+            Handle.AnchorMin = centre;
+            Handle.AnchorMax = centre;
+            Handle.Pivot = centre;
+        }
     }
 
     /// <summary>Arrows, WASD or a gamepad stick: each axis within -1..1, a diagonal no longer than straight on.</summary>

@@ -31,7 +31,7 @@ public sealed class Canvas : Component
 
     private UiInputSystem? m_System;
 
-    private UiInputSystem System => m_System ??= World.GetSystem<UiInputSystem>();
+    private UiInputSystem UiSystem => m_System ??= World.GetSystem<UiInputSystem>();
 
     /// <summary>Screen pixels per canvas unit (screen space); 1 in world space.</summary>
     public float ScaleFactor
@@ -65,7 +65,7 @@ public sealed class Canvas : Component
             screen = new Vector2(canvasPoint.X * scale, World.ScreenSize.Y - canvasPoint.Y * scale);
             return true;
         }
-        var projection = System.Projection;
+        var projection = UiSystem.Projection;
         if (projection != null)
             return projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen);
         screen = default;
@@ -97,7 +97,7 @@ public sealed class Canvas : Component
 
     /// <summary>The panel's rotation in the world: the camera's when it faces the camera and one is known.</summary>
     public Quaternion WorldRotation =>
-        FaceCamera && System.Projection is { } projection ? projection.ViewRotation : Transform.Rotation;
+        FaceCamera && UiSystem.Projection is { } projection ? projection.ViewRotation : Transform.Rotation;
 
     /// <summary>
     /// The screen corners of a canvas rectangle: bottom left, top left, top right, bottom right.
@@ -136,7 +136,7 @@ public sealed class Canvas : Component
     /// <summary>Every shown rectangle of this canvas in drawing order (parents first, later siblings over earlier ones).</summary>
     public void CollectDrawList(List<UiDrawItem> into) => UiDrawWalk.Collect(this, into);
 
-    protected internal override void OnEnabled() => System.Add(this);
+    protected internal override void OnEnabled() => UiSystem.Add(this);
 
-    protected internal override void OnDisabled() => System.Remove(this);
+    protected internal override void OnDisabled() => UiSystem.Remove(this);
 }

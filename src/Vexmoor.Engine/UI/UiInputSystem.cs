@@ -137,8 +137,9 @@ public sealed class UiInputSystem : WorldSystem
         if (m_Joysticks.Count == 0)
             return;
         bool steering = axes != Vector2.Zero;
-        foreach (var joystick in m_Joysticks.ToArray())
+        for (int i = 0; i < m_Joysticks.Count; i++)
         {
+            var joystick = m_Joysticks[i];
             if (joystick.IsDragging)
                 continue;
             // A window over the joystick (no internet, settings) keeps the keys from the character too.

@@ -60,6 +60,24 @@ public class FloatingJoystickTests
     }
 
     [Fact]
+    public void A_press_in_the_joystick_first_frame_is_kept_by_its_start_step()
+    {
+        var ui = new UiFixture();
+        var area = ui.FullScreen("Joystick", ui.Canvas);
+        var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
+        joystick.Background = ui.Rect("Background", area, Vector2.Zero, new Vector2(200)); // pivot in its corner
+        joystick.Handle = ui.Rect("Handle", joystick.Background, Vector2.Zero, new Vector2(80));
+
+        ui.Press(300, 600); // input comes before the start steps in the frame
+        ui.MoveTo(350, 600);
+
+        Assert.True(joystick.Background.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(300, 600), joystick.Background.ScreenRect.Center);
+        Assert.Equal(new Vector2(350, 600), joystick.Handle.ScreenRect.Center);
+        Assert.Equal(0.5f, joystick.Horizontal, 4);
+    }
+
+    [Fact]
     public void Axes_are_the_same_on_a_scaled_canvas()
     {
         var ui = new UiFixture(540, 960, 1080, 1920); // 200 canvas units are 100 pixels
