@@ -10,24 +10,25 @@ namespace Vexmoor.Engine;
 /// </summary>
 internal sealed class UiHitSearch
 {
-    private readonly IReadOnlyList<FloatingJoystick> m_Joysticks;
+    private readonly List<FloatingJoystick> m_Joysticks;
     private Vector2 m_Screen;
     private Canvas? m_Canvas;
     private FloatingJoystick? m_Joystick;
     private UiPointerHit? m_Result;
     private bool m_WidgetsAreTransparent;
 
-    public UiHitSearch(IReadOnlyList<FloatingJoystick> joysticks) => m_Joysticks = joysticks;
+    public UiHitSearch(List<FloatingJoystick> joysticks) => m_Joysticks = joysticks;
 
     /// <param name="widgetsAreTransparent">Look only for blockers and joysticks (is a joystick reachable at all).</param>
-    public UiPointerHit Find(IReadOnlyList<Canvas> topFirst, Vector2 screen, bool pointerOnWorldPanels, bool widgetsAreTransparent = false)
+    public UiPointerHit Find(List<Canvas> topFirst, Vector2 screen, bool pointerOnWorldPanels, bool widgetsAreTransparent = false)
     {
         m_Screen = screen;
         m_Joystick = null;
         m_Result = null;
         m_WidgetsAreTransparent = widgetsAreTransparent;
-        foreach (var canvas in topFirst)
+        for (int c = 0; c < topFirst.Count; c++)
         {
+            var canvas = topFirst[c];
             if (!canvas.IsActiveAndEnabled || !canvas.ReceivesPointer)
                 continue;
             if (canvas.Mode == CanvasMode.WorldSpace && !pointerOnWorldPanels)
@@ -87,8 +88,9 @@ internal sealed class UiHitSearch
 
     private FloatingJoystick? JoystickOf(UiRect rect)
     {
-        foreach (var joystick in m_Joysticks)
+        for (int i = 0; i < m_Joysticks.Count; i++)
         {
+            var joystick = m_Joysticks[i];
             if (joystick.IsActiveAndEnabled && joystick.TouchArea == rect)
                 return joystick;
         }
