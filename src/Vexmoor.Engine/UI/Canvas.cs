@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// The root of a tree of UI rectangles. A screen-space canvas lays its tree out in a reference size
+/// scaled to the window; a world-space canvas is a panel in the world at its object, facing the camera.
+/// Canvas units have their origin at the canvas's bottom-left corner, y up.
+/// </summary>
+public sealed class Canvas : Component
+{
+    [Configurable] public CanvasMode Mode = CanvasMode.ScreenSpace;
+
+    /// <summary>Higher orders draw over lower ones and take the pointer first; screen space is always over world space.</summary>
+    [Configurable] public int SortingOrder;
+
+    /// <summary>The screen size the layout was made for (screen space).</summary>
+    [Configurable] public Vector2 ReferenceResolution = new(1080, 1920);
+
+    /// <summary>0 follows the window's width, 1 its height, in between a blend of both (screen space).</summary>
+    [Configurable] public float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvas units in one world unit (world space).</summary>
+    [Configurable] public float PixelsPerUnit = 100f;
+
+    /// <summary>A world-space panel turns to the camera; otherwise it keeps its object's rotation.</summary>
+    [Configurable] public bool FaceCamera = true;
+
+    /// <summary>Off for panels that only show things, so they never come between the player and the joystick.</summary>
+    [Configurable] public bool ReceivesPointer = true;
+
+    private UiInputSystem? m_System;
+
+    private UiInputSystem UiSystem => m_System ??= World.GetSystem<UiInputSystem>();
+
+    /// <summary>Screen pixels per canvas unit (screen space); 1 in world space.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (Mode == CanvasMode.WorldSpace)
+                return 1f;
+            var screen = World.ScreenSize;
+            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
+                return 1f;
+            float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
+            float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
+            return MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units: the window over the scale factor, or the world panel's own rectangle size.</summary>
+    public Vector2 Size => Mode == CanvasMode.ScreenSpace ? World.ScreenSize / ScaleFactor : GetComponent<UiRect>()?.SizeDelta ?? Vector2.Zero;
+
+    public Rect Rect => new(0, 0, Size.X, Size.Y);
+
+    internal UiFrame RootFrame => UiFrame.Root(Size);
+
+    /// <summary>Where a point of the canvas is on the screen, in pixels; false for a world panel behind the camera or without a camera.</summary>
+    public bool TryCanvasToScreen(Vector2 canvasPoint, out Vector2 screen)
+    {
+        if (Mode == CanvasMode.ScreenSpace)
+        {
+            float scale = ScaleFactor;
+            screen = new Vector2(canvasPoint.X * scale, World.ScreenSize.Y - canvasPoint.Y * scale);
+            return true;
+        }
+        var projection = UiSystem.Projection;
+        if (projection != null)
+            return projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen);
+        screen = default;
+        return false;
+    }
+
+    /// <summary>The canvas point under a screen pixel (screen space only; a world panel answers false).</summary>
+    public bool TryScreenToCanvas(Vector2 screen, out Vector2 canvasPoint)
+    {
+        if (Mode != CanvasMode.ScreenSpace)
+        {
+            canvasPoint = default;
+            return false;
+        }
+        float scale = ScaleFactor;
+        canvasPoint = new Vector2(screen.X / scale, (World.ScreenSize.Y - screen.Y) / scale);
+        return true;
+    }
+
+    /// <summary>The world point of a canvas point of a world panel: its pivot sits at the object's position.</summary>
+    public Vector3 CanvasToWorld(Vector2 canvasPoint)
+    {
+        var pivot = GetComponent<UiRect>()?.Pivot ?? new Vector2(0.5f);
+        var fromPivot = (canvasPoint - pivot * Size) / (PixelsPerUnit > 0 ? PixelsPerUnit : 1f);
+        var scale = Transform.LossyScale;
+        var offset = new Vector3(fromPivot.X * scale.X, fromPivot.Y * scale.Y, 0f);
+        return Transform.Position + Vector3.Transform(offset, WorldRotation);
+    }
+
+    /// <summary>The panel's rotation in the world: the camera's when it faces the camera and one is known.</summary>
+    public Quaternion WorldRotation =>
+        FaceCamera && UiSystem.Projection is { } projection ? projection.ViewRotation : Transform.Rotation;
+
+    /// <summary>
+    /// The screen corners of a canvas rectangle: bottom left, top left, top right, bottom right.
+    /// False when a corner cannot be placed (a world panel behind the camera or without a camera).
+    /// </summary>
+    public bool TryGetScreenCorners(Rect canvasRect, Span<Vector2> corners)
+    {
+        if (corners.Length < 4)
+            throw new ArgumentException("Four corners are needed", nameof(corners));
+        return TryCanvasToScreen(canvasRect.Min, out corners[0])
+            && TryCanvasToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), out corners[1])
+            && TryCanvasToScreen(canvasRect.Max, out corners[2])
+            && TryCanvasToScreen(new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y), out corners[3]);
+    }
+
+    /// <summary>The screen rectangle around a canvas rectangle (its bounding box for a world panel).</summary>
+    public Rect CanvasToScreenRect(Rect canvasRect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (!TryGetScreenCorners(canvasRect, corners))
+            return default;
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>Whether the pointer at a screen pixel is inside a canvas rectangle, as it shows on the screen.</summary>
+    public bool ContainsScreenPoint(Rect canvasRect, Vector2 screen)
+    {
+        if (TryScreenToCanvas(screen, out var canvasPoint))
+            return canvasRect.Contains(canvasPoint);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        return TryGetScreenCorners(canvasRect, corners) && ScreenGeometry.QuadContains(corners, screen);
+    }
+
+    /// <summary>Every shown rectangle of this canvas in drawing order (parents first, later siblings over earlier ones).</summary>
+    public void CollectDrawList(List<UiDrawItem> into) => UiDrawWalk.Collect(this, into);
+
+    protected internal override void OnEnabled() => UiSystem.Add(this);
+
+    protected internal override void OnDisabled() => UiSystem.Remove(this);
+}

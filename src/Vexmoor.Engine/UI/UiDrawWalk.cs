@@ -1,0 +1,32 @@
+namespace Vexmoor.Engine;
+
+/// <summary>Walks a canvas in drawing order, laying out each rectangle once from its parent's frame.</summary>
+internal static class UiDrawWalk
+{
+    public static void Collect(Canvas canvas, List<UiDrawItem> into)
+    {
+        if (!canvas.IsActiveAndEnabled)
+            return;
+        Visit(canvas.SceneObject, canvas.RootFrame, 1f, into);
+    }
+
+    private static void Visit(SceneObject sceneObject, UiFrame parentFrame, float alpha, List<UiDrawItem> into)
+    {
+        if (sceneObject.GetComponent<FadingGroup>() is { IsActiveAndEnabled: true } group)
+            alpha *= group.ClampedAlpha;
+        if (alpha <= 0f)
+            return;
+        var frame = parentFrame;
+        if (sceneObject.GetComponent<UiRect>() is { } rect)
+        {
+            frame = rect.Layout(parentFrame);
+            if (rect.IsActiveAndEnabled)
+                into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha));
+        }
+        foreach (var child in sceneObject.Children)
+        {
+            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null)
+                Visit(child, frame, alpha, into);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Vexmoor.Engine;
+
+/// <summary>A line or block of text in its rectangle; the front end draws it with the named font, or its default.</summary>
+public sealed class UiText : Component
+{
+    [Configurable] public string Text = "";
+    [Configurable] public float FontSize = 36f;
+    [Configurable] public Color Color = Color.White;
+    [Configurable] public UiTextAlignment Alignment = UiTextAlignment.Center;
+
+    /// <summary>Empty for the front end's default font.</summary>
+    [Configurable] public string FontName = "";
+}

@@ -1,0 +1,14 @@
+namespace Vexmoor.Engine;
+
+public enum UiTextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}

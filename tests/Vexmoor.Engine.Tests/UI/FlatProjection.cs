@@ -1,0 +1,18 @@
+using System.Numerics;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Engine.Tests.UI;
+
+/// <summary>A camera looking down +Z that draws one world unit as 100 pixels around the centre of a 540 x 960 screen.</summary>
+internal sealed class FlatProjection : IScreenProjection
+{
+    public Quaternion View { get; set; } = Quaternion.Identity;
+
+    public Quaternion ViewRotation => View;
+
+    public bool TryWorldToScreen(Vector3 world, out Vector2 screen)
+    {
+        screen = new Vector2(270 + world.X * 100, 480 - world.Y * 100);
+        return world.Z > 0;
+    }
+}
