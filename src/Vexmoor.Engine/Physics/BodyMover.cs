@@ -77,6 +77,7 @@ internal sealed class BodyMover
         return !IsInsideAny(body);
     }
 
+    /// <summary>Pushes each solid of the body out of the solid it is deepest in; false when it was in none.</summary>
     private bool PushRound(Body body)
     {
         bool pushed = false;
@@ -86,30 +87,44 @@ internal sealed class BodyMover
             var solid = volumes[i];
             if (solid.IsTrigger || solid.Shape.IsEmpty)
                 continue;
+            // Deepest first: resting on one tile must not catch on the edge of the next.
+            float deepest = 0f;
+            var away = Vector3.Zero;
             m_Candidates.Clear();
             m_Index.QueryStatics(solid.Shape, m_Candidates);
             foreach (var obstacle in m_Candidates)
-                pushed |= PushApart(body, solid, obstacle);
+                FindDeeper(solid, obstacle, ref deepest, ref away);
             foreach (var obstacle in m_Index.Moving)
             {
                 if (obstacle.Owner != body)
-                    pushed |= PushApart(body, solid, obstacle);
+                    FindDeeper(solid, obstacle, ref deepest, ref away);
+            }
+            if (deepest > 0f)
+            {
+                Push(body, away, deepest);
+                pushed = true;
             }
         }
         return pushed;
     }
 
-    private bool PushApart(Body body, Volume solid, Volume obstacle)
+    private void FindDeeper(Volume solid, Volume obstacle, ref float deepest, ref Vector3 away)
     {
-        if (!Blocks(solid, obstacle) || !ShapeTests.Penetration(solid.Shape, obstacle.Shape, out var normal, out float depth))
-            return false;
+        if (Blocks(solid, obstacle) && ShapeTests.Penetration(solid.Shape, obstacle.Shape, out var normal, out float depth) && depth > deepest)
+        {
+            deepest = depth;
+            away = normal;
+        }
+    }
+
+    private static void Push(Body body, Vector3 normal, float depth)
+    {
         body.Transform.Position += normal * (depth + SKIN);
         Remeasure(body);
         var velocity = body.Velocity;
         float into = Vector3.Dot(velocity, normal);
         if (into < 0f)
             body.Velocity = velocity - normal * into;
-        return true;
     }
 
     private bool IsInsideAny(Body body)

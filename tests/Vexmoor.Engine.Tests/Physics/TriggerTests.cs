@@ -250,9 +250,12 @@ public sealed class TriggerTests
             logs.Add(Listen(zone));
         }
         var manLog = Listen(man);
+        int staleEnters = 0;
         // Each zone the character enters switches off the next zone and destroys the one after.
         manLog.WhenEntered = other =>
         {
+            if (!other.IsInPhysics)
+                staleEnters++;
             int i = volumes.IndexOf(other);
             if (i + 1 < volumes.Count)
                 volumes[i + 1].Enabled = false;
@@ -275,7 +278,8 @@ public sealed class TriggerTests
             var mine = manLog.Events.Where(e => e[1..] == name).ToArray();
             Assert.True(mine.Length is 0 or 2 && (mine.Length == 0 || mine[0][0] == '+'), string.Join(",", mine));
         }
-        Assert.Contains("+Zone0", manLog.Events);
+        Assert.Equal(0, staleEnters);
+        Assert.Equal(["+Zone0", "+Zone3"], manLog.Events.Where(e => e[0] == '+'));
         Assert.Equal(0, f.Physics.OverlapCount);
     }
 
