@@ -301,6 +301,27 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void AClonedNodeKeepsItsVolumeAndIsNoticedOnItsOwn()
+    {
+        var f = new PhysicsFixture();
+        var template = f.Object("Node", new Vector3(0.5f, 0, 0), "Resource");
+        var volume = Sphere(template, 0.75f, trigger: true);
+        volume.Center = new Vector3(0, 0.25f, 0);
+        template.SetActive(false);
+        var (man, _, _) = f.Character(Vector3.Zero);
+        var manLog = Listen(man);
+
+        var copy = template.Clone();
+        copy.SetActive(true);
+        f.Step(2);
+
+        var copied = copy.GetComponent<SphereVolume>()!;
+        Assert.Equal((0.75f, true, new Vector3(0, 0.25f, 0)), (copied.Radius, copied.IsTrigger, copied.Center));
+        Assert.Equal(["+Node"], manLog.Events);
+        Assert.Same(copied, manLog.Others[0]);
+    }
+
+    [Fact]
     public void IgnoredLayersNeitherNotifyNorBlock()
     {
         var f = new PhysicsFixture();
