@@ -1,0 +1,7 @@
+namespace Vexmoor.Engine;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Box,
+}
