@@ -47,10 +47,11 @@ internal sealed class SqlitePreferenceFile : IDisposable
         try
         {
             connection.Open();
-            ApplySettings(connection);
+            // Read before changing anything, so a damaged file is kept aside as it was found.
             CheckIntegrity(connection);
+            slots = HasTable(connection) ? ReadSlots(connection) : new List<KeyValuePair<string, PreferenceValue>>();
+            ApplySettings(connection);
             Execute(connection, CREATE_TABLE);
-            slots = ReadSlots(connection);
             return new SqlitePreferenceFile(connection);
         }
         catch
@@ -141,6 +142,9 @@ internal sealed class SqlitePreferenceFile : IDisposable
         if (verdict != "ok")
             throw new InvalidDataException($"integrity check failed: {verdict}");
     }
+
+    private static bool HasTable(SqliteConnection connection) =>
+        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'")) > 0;
 
     private static List<KeyValuePair<string, PreferenceValue>> ReadSlots(SqliteConnection connection)
     {
