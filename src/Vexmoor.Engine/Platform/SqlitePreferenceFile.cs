@@ -1,0 +1,184 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// The save file: one table of key, slot kind and value. Floats are kept as their 32-bit pattern so
+/// every float, NaN and -0 included, reads back exactly.
+/// </summary>
+internal sealed class SqlitePreferenceFile : IDisposable
+{
+    private const string CREATE_TABLE =
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID";
+    private const string SELECT_ALL = "SELECT key, kind, value FROM prefs";
+    private const string UPSERT =
+        "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+    private const string DELETE_ONE = "DELETE FROM prefs WHERE key = $key";
+    private const string DELETE_ALL = "DELETE FROM prefs";
+
+    private readonly SqliteConnection m_Connection;
+    private readonly SqliteCommand m_Upsert;
+    private readonly SqliteParameter m_UpsertKey;
+    private readonly SqliteParameter m_UpsertKind;
+    private readonly SqliteParameter m_UpsertValue;
+    private readonly SqliteCommand m_Delete;
+    private readonly SqliteParameter m_DeleteKey;
+    private readonly SqliteCommand m_DeleteAll;
+
+    private SqlitePreferenceFile(SqliteConnection connection)
+    {
+        m_Connection = connection;
+        m_Upsert = Command(UPSERT);
+        m_UpsertKey = m_Upsert.Parameters.Add("$key", SqliteType.Text);
+        m_UpsertKind = m_Upsert.Parameters.Add("$kind", SqliteType.Integer);
+        m_UpsertValue = m_Upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        m_Delete = Command(DELETE_ONE);
+        m_DeleteKey = m_Delete.Parameters.Add("$key", SqliteType.Text);
+        m_DeleteAll = Command(DELETE_ALL);
+    }
+
+    /// <summary>
+    /// Opens (or creates) the file and reads every slot. Throws <see cref="SqliteException"/> or
+    /// <see cref="InvalidDataException"/> when the file is damaged or cannot be opened.
+    /// </summary>
+    public static SqlitePreferenceFile Open(string absolutePath, out List<KeyValuePair<string, PreferenceValue>> slots)
+    {
+        var connection = new SqliteConnection(ConnectionString(absolutePath));
+        try
+        {
+            connection.Open();
+            // Read before changing anything, so a damaged file is kept aside as it was found.
+            CheckIntegrity(connection);
+            slots = HasTable(connection) ? ReadSlots(connection) : new List<KeyValuePair<string, PreferenceValue>>();
+            ApplySettings(connection);
+            Execute(connection, CREATE_TABLE);
+            return new SqlitePreferenceFile(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>No pooling: a pooled connection would keep the file open after the store is closed.</summary>
+    public static string ConnectionString(string absolutePath) => new SqliteConnectionStringBuilder
+    {
+        DataSource = absolutePath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = false,
+    }.ToString();
+
+    /// <summary>
+    /// Write-ahead log: a killed game leaves the file as of the last commit. Synchronous NORMAL: no
+    /// disk flush on each of the many saves a second, still safe when the game itself dies.
+    /// </summary>
+    public static void ApplySettings(SqliteConnection connection)
+    {
+        string mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode=WAL")) ?? "";
+        if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"Preference store {connection.DataSource} keeps a '{mode}' journal: this disk offers no write-ahead log");
+        Execute(connection, "PRAGMA synchronous=NORMAL");
+    }
+
+    /// <summary>Writes every change since the last save in one transaction.</summary>
+    public void Commit(PreferenceSlots slots)
+    {
+        using var transaction = m_Connection.BeginTransaction();
+        if (slots.ClearedSinceSave)
+        {
+            m_DeleteAll.Transaction = transaction;
+            m_DeleteAll.ExecuteNonQuery();
+        }
+        foreach (var (key, change) in slots.Changes)
+        {
+            if (change is { } value)
+                Upsert(transaction, key, value);
+            else
+                Delete(transaction, key);
+        }
+        transaction.Commit();
+    }
+
+    public void Dispose()
+    {
+        m_Upsert.Dispose();
+        m_Delete.Dispose();
+        m_DeleteAll.Dispose();
+        m_Connection.Dispose();
+    }
+
+    private void Upsert(SqliteTransaction transaction, string key, PreferenceValue value)
+    {
+        m_Upsert.Transaction = transaction;
+        m_UpsertKey.Value = key;
+        m_UpsertKind.Value = (long)value.Kind;
+        m_UpsertValue.Value = value.Kind switch
+        {
+            PreferenceKind.Int => (long)value.Int,
+            PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
+            _ => value.Text,
+        };
+        m_Upsert.ExecuteNonQuery();
+    }
+
+    private void Delete(SqliteTransaction transaction, string key)
+    {
+        m_Delete.Transaction = transaction;
+        m_DeleteKey.Value = key;
+        m_Delete.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql)
+    {
+        var command = m_Connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        string verdict = Convert.ToString(Scalar(connection, "PRAGMA quick_check")) ?? "";
+        if (verdict != "ok")
+            throw new InvalidDataException($"integrity check failed: {verdict}");
+    }
+
+    private static bool HasTable(SqliteConnection connection) =>
+        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'")) > 0;
+
+    private static List<KeyValuePair<string, PreferenceValue>> ReadSlots(SqliteConnection connection)
+    {
+        var slots = new List<KeyValuePair<string, PreferenceValue>>();
+        using var command = connection.CreateCommand();
+        command.CommandText = SELECT_ALL;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            slots.Add(new(key, ReadValue(key, reader.GetInt64(1), reader.GetValue(2))));
+        }
+        return slots;
+    }
+
+    private static PreferenceValue ReadValue(string key, long kind, object stored) => (kind, stored) switch
+    {
+        ((long)PreferenceKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of((int)number),
+        ((long)PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of(BitConverter.Int32BitsToSingle((int)bits)),
+        ((long)PreferenceKind.Text, string text) => PreferenceValue.Of(text),
+        _ => throw new InvalidDataException($"key '{key}' holds {stored.GetType().Name} '{stored}' as slot kind {kind}"),
+    };
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,95 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vexmoor.Engine;
+
+/// <summary>
+/// Opens the save file so that the game always starts: a damaged file is moved aside (never deleted)
+/// and a fresh one made; when the disk itself refuses, the file is left alone and the session runs
+/// without saving. Each way out of trouble writes one error line.
+/// </summary>
+internal static class SqlitePreferenceOpener
+{
+    public readonly record struct Result(SqlitePreferenceFile? File, List<KeyValuePair<string, PreferenceValue>> Slots, string? KeptAs);
+
+    private const string NOT_SAVED = "progress of this session will not be saved";
+
+    public static Result Open(string path)
+    {
+        try
+        {
+            string? directory = Path.GetDirectoryName(path);
+            if (directory != null)
+                Directory.CreateDirectory(directory);
+            return Opened(path, keptAs: null);
+        }
+        catch (Exception failure) when (IsStoreFailure(failure))
+        {
+            if (!IsDamage(failure) || !DamagedStoreFile.Exists(path))
+            {
+                Log.Error($"Preference store {path} cannot be opened ({Describe(failure)}); {NOT_SAVED}");
+                return InMemoryOnly();
+            }
+            return StartFresh(path, failure);
+        }
+    }
+
+    private static Result StartFresh(string path, Exception damage)
+    {
+        string keptAs;
+        try
+        {
+            keptAs = DamagedStoreFile.MoveAside(path);
+        }
+        catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preference store {path} is damaged ({Describe(damage)}) and cannot be moved aside ({moveFailure.Message}); {NOT_SAVED}");
+            return InMemoryOnly();
+        }
+        try
+        {
+            var fresh = Opened(path, keptAs);
+            Log.Error($"Preference store {path} is damaged ({Describe(damage)}); kept it as {keptAs} and started a fresh store");
+            return fresh;
+        }
+        catch (Exception second) when (IsStoreFailure(second))
+        {
+            Log.Error($"Preference store {path} is damaged ({Describe(damage)}); kept it as {keptAs}, but a fresh store cannot be made ({Describe(second)}); {NOT_SAVED}");
+            return InMemoryOnly();
+        }
+    }
+
+    private static Result Opened(string path, string? keptAs)
+    {
+        var file = SqlitePreferenceFile.Open(path, out var slots);
+        return new Result(file, slots, keptAs);
+    }
+
+    private static Result InMemoryOnly() => new(null, new List<KeyValuePair<string, PreferenceValue>>(), null);
+
+    private static bool IsStoreFailure(Exception failure) =>
+        failure is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
+
+    /// <summary>
+    /// Damage is what a fresh file cures. A busy, full, read-only or failing disk is not: moving a good
+    /// save aside then would lose it for nothing.
+    /// </summary>
+    private static bool IsDamage(Exception failure) => failure switch
+    {
+        InvalidDataException => true,
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
+        {
+            SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CANTOPEN
+                or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_SCHEMA or SQLitePCL.raw.SQLITE_MISMATCH => true,
+            _ => false,
+        },
+        _ => false,
+    };
+
+    private static string Describe(Exception failure) => failure switch
+    {
+        SqliteException sqlite => $"SQLite error {sqlite.SqliteErrorCode}: {OneLine(sqlite.Message)}",
+        _ => OneLine(failure.Message),
+    };
+
+    private static string OneLine(string text) => text.Replace('\n', ' ').Replace("\r", "");
+}

@@ -1,0 +1,21 @@
+using Vexmoor.Prefs;
+
+namespace Vexmoor;
+
+public class SavedDataBool : SavedDataBase<bool>
+{
+    public SavedDataBool(string prefsKey, bool startValue)
+        : base(prefsKey, startValue)
+    {
+    }
+
+    public override bool Value
+    {
+        get => PlatformPrefs.GetBool(PREFS_KEY, START_VALUE);
+        set
+        {
+            PlatformPrefs.SetBool(PREFS_KEY, value);
+            SaveAndNotify(value);
+        }
+    }
+}

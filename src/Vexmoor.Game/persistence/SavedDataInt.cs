@@ -1,0 +1,21 @@
+using Vexmoor.Prefs;
+
+namespace Vexmoor;
+
+public class SavedDataInt : SavedDataBase<int>
+{
+    public SavedDataInt(string prefsKey, int startValue)
+        : base(prefsKey, startValue)
+    {
+    }
+
+    public override int Value
+    {
+        get => PlatformPrefs.GetInt(PREFS_KEY, START_VALUE);
+        set
+        {
+            PlatformPrefs.SetInt(PREFS_KEY, value);
+            SaveAndNotify(value);
+        }
+    }
+}

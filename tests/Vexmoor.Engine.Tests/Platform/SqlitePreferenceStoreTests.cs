@@ -1,0 +1,189 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vexmoor.Engine.Tests;
+
+public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
+{
+    private readonly TempDirectory m_Directory = new();
+
+    private string PrefsPath => m_Directory.File("prefs.db");
+
+    protected override IPreferenceStore OpenStore() => new SqlitePreferenceStore(PrefsPath);
+
+    protected override IPreferenceStore Restart(IPreferenceStore store)
+    {
+        ((IDisposable)store).Dispose();
+        return new SqlitePreferenceStore(PrefsPath);
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        m_Directory.Dispose();
+    }
+
+    [Fact]
+    public void The_file_keeps_a_write_ahead_log_and_is_closed_after_dispose()
+    {
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            store.SetInt("n", 1);
+            store.Save();
+            Assert.True(store.IsPersistent);
+            Assert.True(Path.IsPathFullyQualified(store.FilePath));
+        }
+
+        Assert.Equal("wal", Scalar("PRAGMA journal_mode"));
+        // Nothing holds the file: it can be moved away at once.
+        File.Move(PrefsPath, PrefsPath + ".moved");
+        Assert.False(File.Exists(PrefsPath + "-wal"));
+    }
+
+    [Fact]
+    public void A_missing_data_directory_is_created()
+    {
+        string nested = m_Directory.File(Path.Combine("deep", "er", "prefs.db"));
+        using var store = new SqlitePreferenceStore(nested);
+        store.SetInt("n", 1);
+        Assert.True(store.Save());
+        Assert.True(File.Exists(nested));
+    }
+
+    [Fact]
+    public void Keys_and_texts_never_change_the_statement()
+    {
+        const string hostile = "x', 0, 0); DROP TABLE prefs; --";
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            store.SetString(hostile, hostile);
+            store.SetInt("other", 1);
+            store.Save();
+        }
+        Assert.Equal(2L, Scalar("SELECT count(*) FROM prefs"));
+    }
+
+    public static TheoryData<string, Action<string>> Damages => new()
+    {
+        { "garbage bytes", path => File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray()) },
+        { "a truncated database", path => { WriteDatabase(path); Truncate(path, 1500); } },
+        { "a directory", path => Directory.CreateDirectory(path) },
+        { "a table of another shape", path => Execute(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, other INTEGER)") },
+        { "a row of an unknown kind", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 9, 1)") },
+        { "a text in an int slot", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 0, 'seven')") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_kept_aside_with_one_error_line_and_the_game_starts_on_a_fresh_store(string damage, Action<string> makeDamage)
+    {
+        makeDamage(PrefsPath);
+        byte[]? original = File.Exists(PrefsPath) ? File.ReadAllBytes(PrefsPath) : null;
+        using var log = LogCapture.Start();
+
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            string keptAs = PrefsPath + ".damaged-1";
+            Assert.Equal(keptAs, store.DamagedFileKeptAs);
+            var error = Assert.Single(log.Messages(LogLevel.Error));
+            Assert.Contains(PrefsPath, error);
+            Assert.Contains("kept it as " + keptAs, error);
+            if (original != null)
+                Assert.Equal(original, File.ReadAllBytes(keptAs));
+            else
+                Assert.True(Directory.Exists(keptAs), damage);
+
+            Assert.False(store.HasKey("k"));
+            store.SetInt("fresh", 1);
+            Assert.True(store.Save());
+        }
+        using var reopened = new SqlitePreferenceStore(PrefsPath);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_takes_the_next_free_name_and_its_log_files_go_with_it()
+    {
+        File.WriteAllText(PrefsPath + ".damaged-1", "an earlier damaged save");
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(PrefsPath + "-wal", "wal of the damaged file");
+        File.WriteAllText(PrefsPath + "-shm", "shm of the damaged file");
+        using var log = LogCapture.Start();
+
+        using var store = new SqlitePreferenceStore(PrefsPath);
+
+        string keptAs = PrefsPath + ".damaged-2";
+        Assert.Equal(keptAs, store.DamagedFileKeptAs);
+        Assert.Equal("an earlier damaged save", File.ReadAllText(PrefsPath + ".damaged-1"));
+        Assert.Equal("wal of the damaged file", File.ReadAllText(keptAs + "-wal"));
+        Assert.Equal("shm of the damaged file", File.ReadAllText(keptAs + "-shm"));
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void A_healthy_save_is_never_moved_aside()
+    {
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            store.SetString("progress", "kept");
+            store.Save();
+        }
+        using var log = LogCapture.Start();
+
+        using var reopened = new SqlitePreferenceStore(PrefsPath);
+
+        Assert.Null(reopened.DamagedFileKeptAs);
+        Assert.Empty(log.Entries);
+        Assert.Equal("kept", reopened.GetString("progress"));
+        Assert.Empty(Directory.GetFiles(m_Directory.Path, "*damaged*"));
+    }
+
+    [Fact]
+    public void A_place_where_no_file_can_be_made_runs_the_session_in_memory_with_one_error_line()
+    {
+        File.WriteAllText(m_Directory.File("a file"), "in the way of a directory");
+        string impossible = m_Directory.File(Path.Combine("a file", "prefs.db"));
+        using var log = LogCapture.Start();
+
+        using var store = new SqlitePreferenceStore(impossible);
+
+        Assert.False(store.IsPersistent);
+        Assert.Contains("progress of this session will not be saved", Assert.Single(log.Messages(LogLevel.Error)));
+        store.SetInt("n", 1);
+        Assert.Equal(1, store.GetInt("n"));
+        Assert.False(store.Save());
+        Assert.Equal("in the way of a directory", File.ReadAllText(m_Directory.File("a file")));
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsPath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void WriteDatabase(string path)
+    {
+        using var store = new SqlitePreferenceStore(path);
+        for (int i = 0; i < 200; i++)
+            store.SetString("key " + i, new string('v', 200));
+        store.Save();
+    }
+
+    private static void Truncate(string path, int length)
+    {
+        using var stream = new FileStream(path, FileMode.Open);
+        stream.SetLength(length);
+    }
+
+    private static void Execute(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
