@@ -13,13 +13,13 @@ public abstract class SimpleUI : Component
     private FadingGroup Group => m_Cg ??= GetComponent<FadingGroup>()
         ?? throw new InvalidOperationException($"The panel '{SceneObject.Path}' has no FadingGroup");
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_Cg = GetComponent<FadingGroup>();
         Canvas = GetComponent<Canvas>();
     }
 
-    protected internal override void OnStart() => Hide();
+    protected override void OnStart() => Hide();
 
     /// <summary>Fully transparent; input blocking and interactivity stay as they are.</summary>
     public virtual void Hide() => Group.Alpha = 0f;

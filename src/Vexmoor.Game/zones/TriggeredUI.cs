@@ -7,7 +7,7 @@ public abstract class TriggeredUI : SimpleUI
 {
     private ZoneTrigger? m_Trigger;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Hide();
         m_Trigger = GetComponent<ZoneTrigger>()

@@ -20,7 +20,7 @@ public class ZoneTile : Component
 
     public SceneObject? Mask => m_Mask ??= SceneObject.Find(MASK_NAME);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         m_Ground = SceneObject.Find(GROUND_NAME);
         m_Mask = SceneObject.Find(MASK_NAME);
