@@ -24,14 +24,14 @@ public static class CommandLine
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, bool isDebugBuild)
     {
+        // Asking for help is answered whatever else the line holds.
+        if (args.Any(arg => arg is "--help" or "-h"))
+            return CommandLineResult.Help();
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            if (arg is "--help" or "-h")
-                return CommandLineResult.Help();
-
             string name = arg;
             string? inlineValue = null;
             int equals = arg.IndexOf('=');

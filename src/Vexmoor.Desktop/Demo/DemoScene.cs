@@ -14,7 +14,7 @@ public static class DemoScene
     public static readonly Color SAND = Color.FromHex("#F2D98C");
     public static readonly Color TRUNK = Color.FromHex("#8C5A33");
     public static readonly Color CROWN = Color.FromHex("#2E9E47");
-    public static readonly Color ROCK = Color.FromHex("#9AA0A8");
+    public static readonly Color ROCK = Color.FromHex("#AD8F8C");
     public static readonly Color CRATE = Color.FromHex("#C98B4A");
 
     public static void Start(StartupContext context)
