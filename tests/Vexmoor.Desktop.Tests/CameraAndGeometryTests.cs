@@ -62,28 +62,83 @@ public sealed class CameraAndGeometryTests
         Assert.Equal(1f, far.Z / far.W, 4);
     }
 
-    public static TheoryData<ShapeKind, float, float> UnitMeshes => new()
-    {
-        // The unit meshes: cubes and spheres centred, cylinders and cones standing on y = 0.
-        { ShapeKind.Cube, -0.5f, 0.5f },
-        { ShapeKind.Sphere, -0.5f, 0.5f },
-        { ShapeKind.Cylinder, 0f, 1f },
-        { ShapeKind.Cone, 0f, 1f },
-    };
-
     [Theory]
-    [MemberData(nameof(UnitMeshes))]
-    public void Every_shape_fills_the_box_of_its_size_around_its_offset(ShapeKind shape, float unitBottom, float unitTop)
+    [InlineData(ShapeKind.Cube)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    [InlineData(ShapeKind.Sphere)]
+    public void Every_shape_fills_the_box_of_its_size_around_its_offset(ShapeKind shape)
     {
         var size = new Vector3(2f, 3f, 4f);
         var offset = new Vector3(1f, 1.5f, -1f);
         var matrix = ShapeGeometry.LocalMatrix(shape, size, offset);
+        var points = UnitMeshes.For(shape).Positions.Select(p => Vector3.Transform(p, matrix)).ToList();
 
-        var bottom = Vector3.Transform(new Vector3(-0.5f, unitBottom, -0.5f), matrix);
-        var top = Vector3.Transform(new Vector3(0.5f, unitTop, 0.5f), matrix);
+        var min = points.Aggregate(Vector3.Min);
+        var max = points.Aggregate(Vector3.Max);
 
-        Assert.Equal(offset - size / 2, bottom);
-        Assert.Equal(offset + size / 2, top);
+        Assert.Equal(offset.Y - size.Y / 2, min.Y, 4);
+        Assert.Equal(offset.Y + size.Y / 2, max.Y, 4);
+        // Round shapes touch their box's sides only where a corner of the polygon lands.
+        Assert.InRange(min.X, offset.X - size.X / 2 - 1e-4f, offset.X - size.X / 2 * 0.85f);
+        Assert.InRange(max.Z, offset.Z + size.Z / 2 * 0.85f, offset.Z + size.Z / 2 + 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Cube)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    [InlineData(ShapeKind.Sphere)]
+    public void Every_face_of_a_closed_shape_winds_round_its_outside_and_its_corners_lean_out_of_it(ShapeKind shape)
+    {
+        var mesh = UnitMeshes.For(shape);
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+            var face = Vector3.Normalize(Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]));
+            var centroid = (mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c]) / 3f;
+
+            // Every shape is convex around its centre: outward is away from it.
+            Assert.True(Vector3.Dot(face, centroid) > 0f, $"{shape} triangle {i / 3} is wound inwards");
+            foreach (int corner in new[] { a, b, c })
+                Assert.True(Vector3.Dot(mesh.Normals[corner], face) > 0.05f, $"{shape} corner {corner} leans into triangle {i / 3}");
+        }
+    }
+
+    [Fact]
+    public void A_plane_shows_from_above_and_below()
+    {
+        var mesh = UnitMeshes.For(ShapeKind.Plane);
+        var windings = Enumerable.Range(0, mesh.Indices.Length / 3).Select(t =>
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[3 * t]], mesh.Positions[mesh.Indices[3 * t + 1]], mesh.Positions[mesh.Indices[3 * t + 2]]);
+            return MathF.Sign(Vector3.Cross(b - a, c - a).Y);
+        }).ToList();
+
+        Assert.Equal(2, windings.Count(w => w > 0));
+        Assert.Equal(2, windings.Count(w => w < 0));
+    }
+
+    public static TheoryData<string, bool> Cameras => new()
+    {
+        { "left-handed perspective", true },
+        { "right-handed perspective", false },
+        { "left-handed orthographic", true },
+        { "right-handed orthographic", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cameras))]
+    public void The_culled_side_follows_the_cameras_handedness(string kind, bool turnsOver)
+    {
+        var eye = new Vector3(3, 8, -9);
+        bool left = kind.StartsWith("left");
+        var view = left ? Matrix4x4.CreateLookAtLeftHanded(eye, Vector3.Zero, Vector3.UnitY) : Matrix4x4.CreateLookAt(eye, Vector3.Zero, Vector3.UnitY);
+        var projection = kind.EndsWith("perspective")
+            ? (left ? Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(0.8f, 0.56f, 0.1f, 100f) : Matrix4x4.CreatePerspectiveFieldOfView(0.8f, 0.56f, 0.1f, 100f))
+            : (left ? Matrix4x4.CreateOrthographicLeftHanded(10f, 18f, 0.1f, 100f) : Matrix4x4.CreateOrthographic(10f, 18f, 0.1f, 100f));
+
+        Assert.Equal(turnsOver, SceneDrawer.CameraTurnsWindingOver(new CameraMatrices(view, projection)));
     }
 
     [Fact]
@@ -91,6 +146,7 @@ public sealed class CameraAndGeometryTests
     {
         var matrix = ShapeGeometry.LocalMatrix(ShapeKind.Plane, new Vector3(4f, 9f, 2f), new Vector3(0f, 1f, 0f));
 
+        Assert.All(UnitMeshes.For(ShapeKind.Plane).Positions, p => Assert.Equal(1f, Vector3.Transform(p, matrix).Y));
         Assert.Equal(new Vector3(2f, 1f, 1f), Vector3.Transform(new Vector3(0.5f, 0f, 0.5f), matrix));
     }
 

@@ -53,8 +53,8 @@ public sealed class WorldTests
 
         var shapes = new ShapeCollector();
         shapes.Collect(host.World);
-        // The cone's tip: the top of its unit mesh, one above its offset's half height, twice as big.
-        var tip = Vector3.Transform(new Vector3(0, 1, 0), shapes.Opaque.Single().Model);
+        // The cone's tip: the top of its unit mesh, half a unit above its offset, twice as big.
+        var tip = Vector3.Transform(new Vector3(0, 0.5f, 0), shapes.Opaque.Single().Model);
 
         Assert.Equal(new Vector3(4, 3, 2), tip);
         Assert.Equal(new Vector3(4, 2, 2), shapes.BoundsCentre);

@@ -5,18 +5,22 @@ using Vexmoor.Engine;
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// Draws the collected shapes with the lit shader: the sea first, then opaque shapes, then the
-/// see-through ones from far to near. Back faces are not culled, so a left-handed view (which
-/// turns the meshes' winding over) draws the same as a right-handed one.
+/// Draws the collected shapes with the lit shader: the sea, then every opaque shape in one batched
+/// draw a chunk with back faces culled, then the see-through ones one by one from far to near, seen
+/// from both sides. Which side is culled follows the camera: a left-handed view turns the meshes'
+/// winding over on the screen, a right-handed one does not.
 /// </summary>
 public sealed class SceneDrawer : IDisposable
 {
-    private const int CYLINDER_SLICES = 10;
-    private const int CONE_SLICES = 9;
-    private const int SPHERE_RINGS = 6;
-    private const int SPHERE_SLICES = 9;
+    // Vertex buffers the batch is drawn from, as the mesh loader numbers them.
+    private const int POSITION_BUFFER = 0;
+    private const int NORMAL_BUFFER = 2;
+    private const int COLOR_BUFFER = 3;
+    private const int INDEX_BUFFER = 6;
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
 
-    private readonly Mesh[] m_Meshes;
+    private readonly Mesh[] m_UnitMeshes;
     private readonly Material m_Material;
     private readonly int m_MvpLocation;
     private readonly int m_ModelLocation;
@@ -25,14 +29,15 @@ public sealed class SceneDrawer : IDisposable
     private readonly int m_LightDirectionLocation;
     private readonly int m_LightColorLocation;
     private readonly int m_AmbientLocation;
+    private readonly ShapeBatch m_Batch = new();
     private readonly List<(float Distance, ShapeDraw Draw)> m_Sorted = new();
+    private readonly List<(Mesh Mesh, int Vertices, int Indices)> m_ChunkMeshes = new();
     private bool m_Disposed;
 
-    private SceneDrawer(Shader shader, Mesh[] meshes)
+    private SceneDrawer(Shader shader, Mesh[] unitMeshes)
     {
-        m_Meshes = meshes;
-        m_Material = Raylib.LoadMaterialDefault();
-        var material = m_Material;
+        m_UnitMeshes = unitMeshes;
+        var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         m_Material = material;
         m_MvpLocation = Raylib.GetShaderLocation(shader, "u_Mvp");
@@ -49,18 +54,21 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Shapes drawn in the last frame, the sea not counted.</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Compiles the shader and builds the unit meshes; needs an open window.</summary>
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Compiles the shader and uploads the unit meshes; needs an open window.</summary>
     public static SceneDrawer Load()
     {
         var shader = Raylib.LoadShaderFromMemory(LitShader.VERTEX, LitShader.FRAGMENT);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The island shader did not compile (OpenGL 3.3 is needed)");
-        var meshes = new Mesh[5];
-        meshes[(int)ShapeKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)ShapeKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, CYLINDER_SLICES);
-        meshes[(int)ShapeKind.Cone] = Raylib.GenMeshCone(0.5f, 1f, CONE_SLICES);
-        meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, SPHERE_RINGS, SPHERE_SLICES);
-        meshes[(int)ShapeKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        var meshes = new Mesh[Enum.GetValues<ShapeKind>().Length];
+        foreach (var shape in Enum.GetValues<ShapeKind>())
+        {
+            var unit = UnitMeshes.For(shape);
+            meshes[(int)shape] = Upload(unit.Positions, unit.Normals, [], unit.Indices, unit.VertexCount, unit.Indices.Length, dynamic: false);
+        }
         return new SceneDrawer(shader, meshes);
     }
 
@@ -71,17 +79,55 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         SetLighting();
+        CullsFront = CameraTurnsWindingOver(camera);
+        DrawCalls = 0;
 
         var viewProjection = camera.ViewProjection * ClipSpace.ZERO_TO_ONE_DEPTH_TO_GL;
         if (Lighting.WaterVisible)
-            DrawShape(WaterPlane(shapes), viewProjection);
-        for (int i = 0; i < shapes.Opaque.Count; i++)
-            DrawShape(shapes.Opaque[i], viewProjection);
+            DrawOne(WaterPlane(shapes), viewProjection);
+        DrawBatch(shapes, viewProjection);
         DrawTransparent(shapes, camera.Position, viewProjection);
         DrawnCount = shapes.Count;
 
+        Rlgl.SetCullFace(CULL_BACK);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>True when the last frame's camera showed outward faces clockwise, so the front side was culled.</summary>
+    public bool CullsFront { get; private set; }
+
+    /// <summary>
+    /// Whether a face turned towards the camera, wound counter-clockwise round its outward side,
+    /// lands clockwise on the screen (as it does through a left-handed view).
+    /// </summary>
+    public static bool CameraTurnsWindingOver(in CameraMatrices camera)
+    {
+        var viewProjection = camera.ViewProjection;
+        if (!Matrix4x4.Invert(viewProjection, out var clipToWorld) || !Matrix4x4.Invert(camera.View, out var eyeToWorld))
+            return false;
+        // The middle of the view, half-way in depth: in sight whatever the handedness or projection.
+        var inside = Vector4.Transform(new Vector4(0f, 0f, 0.5f, 1f), clipToWorld);
+        var centre = new Vector3(inside.X, inside.Y, inside.Z) / inside.W;
+        var toCamera = eyeToWorld.Translation - centre;
+        float size = toCamera.Length() * 0.1f;
+        if (size <= 0f || float.IsNaN(size))
+            return false;
+        toCamera = Vector3.Normalize(toCamera);
+        var across = Vector3.Normalize(Vector3.Cross(toCamera, MathF.Abs(toCamera.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX)) * size;
+        var up = Vector3.Cross(toCamera, across);
+        // A face whose outward side looks at the camera, wound counter-clockwise round that side.
+        Vector2 a = Project(centre, viewProjection), b = Project(centre + across, viewProjection), c = Project(centre + up, viewProjection);
+        if (Vector3.Dot(Vector3.Cross(across, up), toCamera) < 0f)
+            (b, c) = (c, b);
+        float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        return area < 0f;
+    }
+
+    private static Vector2 Project(Vector3 world, in Matrix4x4 viewProjection)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        return new Vector2(clip.X, clip.Y) / clip.W;
     }
 
     public void Dispose()
@@ -89,9 +135,56 @@ public sealed class SceneDrawer : IDisposable
         if (m_Disposed)
             return;
         m_Disposed = true;
-        foreach (var mesh in m_Meshes)
+        foreach (var mesh in m_UnitMeshes)
             Raylib.UnloadMesh(mesh);
+        foreach (var chunk in m_ChunkMeshes)
+            Raylib.UnloadMesh(chunk.Mesh);
         Raylib.UnloadMaterial(m_Material);
+    }
+
+    private void DrawBatch(ShapeCollector shapes, in Matrix4x4 viewProjection)
+    {
+        m_Batch.Build(shapes.Opaque);
+        if (m_Batch.ChunkCount == 0)
+            return;
+        // The batch is in world space already; only the camera moves it.
+        SetTransform(Matrix4x4.Identity, Matrix4x4.Identity, viewProjection, Vexmoor.Engine.Color.White);
+        Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < m_Batch.ChunkCount; i++)
+        {
+            var chunk = m_Batch[i];
+            var mesh = ChunkMesh(i, chunk.VertexCount, chunk.IndexCount);
+            Raylib.UpdateMeshBuffer(mesh, POSITION_BUFFER, chunk.Positions, 0);
+            Raylib.UpdateMeshBuffer(mesh, NORMAL_BUFFER, chunk.Normals, 0);
+            Raylib.UpdateMeshBuffer(mesh, COLOR_BUFFER, chunk.Colors, 0);
+            Raylib.UpdateMeshBuffer(mesh, INDEX_BUFFER, chunk.Indices, 0);
+            mesh.VertexCount = chunk.VertexCount;
+            mesh.TriangleCount = chunk.IndexCount / 3;
+            Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>The GPU mesh of a chunk, grown when the chunk outgrows it.</summary>
+    private Mesh ChunkMesh(int index, int vertices, int indices)
+    {
+        if (index < m_ChunkMeshes.Count && m_ChunkMeshes[index].Vertices >= vertices && m_ChunkMeshes[index].Indices >= indices)
+            return m_ChunkMeshes[index].Mesh;
+        int vertexCapacity = Math.Min(BatchChunk.MAX_VERTICES, Math.Max(vertices, 4096) * 3 / 2);
+        int indexCapacity = Math.Max(indices, 12288) / 2 * 3;
+        var mesh = Upload([], [], [], [], vertexCapacity, indexCapacity, dynamic: true);
+        if (index < m_ChunkMeshes.Count)
+        {
+            Raylib.UnloadMesh(m_ChunkMeshes[index].Mesh);
+            m_ChunkMeshes[index] = (mesh, vertexCapacity, indexCapacity);
+        }
+        else
+        {
+            m_ChunkMeshes.Add((mesh, vertexCapacity, indexCapacity));
+        }
+        return mesh;
     }
 
     private void DrawTransparent(ShapeCollector shapes, Vector3 eye, in Matrix4x4 viewProjection)
@@ -107,7 +200,7 @@ public sealed class SceneDrawer : IDisposable
         m_Sorted.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach (var (_, draw) in m_Sorted)
-            DrawShape(draw, viewProjection);
+            DrawOne(draw, viewProjection);
         Rlgl.EnableDepthMask();
     }
 
@@ -127,18 +220,43 @@ public sealed class SceneDrawer : IDisposable
         Raylib.SetShaderValue(shader, m_AmbientLocation, Lighting.AmbientColor, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawShape(in ShapeDraw draw, in Matrix4x4 viewProjection)
+    private void DrawOne(in ShapeDraw draw, in Matrix4x4 viewProjection)
     {
         // A shape squashed flat in every direction has nothing to draw and no normals.
         if (!Matrix4x4.Invert(draw.Model, out var inverse))
             return;
+        SetTransform(draw.Model, inverse, viewProjection, draw.Tint);
+        Raylib.DrawMesh(m_UnitMeshes[(int)draw.Shape], m_Material, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    private void SetTransform(in Matrix4x4 model, in Matrix4x4 inverseModel, in Matrix4x4 viewProjection, Vexmoor.Engine.Color tint)
+    {
         var shader = m_Material.Shader;
         // GLSL here takes column vectors; System.Numerics builds row-vector matrices, so each goes in
         // transposed. The normal matrix is the inverse transposed, so the inverse itself goes in.
-        Raylib.SetShaderValueMatrix(shader, m_MvpLocation, Matrix4x4.Transpose(draw.Model * viewProjection));
-        Raylib.SetShaderValueMatrix(shader, m_ModelLocation, Matrix4x4.Transpose(draw.Model));
-        Raylib.SetShaderValueMatrix(shader, m_NormalLocation, inverse);
-        Raylib.SetShaderValue(shader, m_TintLocation, ColorConvert.ToVector(draw.Tint), ShaderUniformDataType.Vec4);
-        Raylib.DrawMesh(m_Meshes[(int)draw.Shape], m_Material, Matrix4x4.Identity);
+        Raylib.SetShaderValueMatrix(shader, m_MvpLocation, Matrix4x4.Transpose(model * viewProjection));
+        Raylib.SetShaderValueMatrix(shader, m_ModelLocation, Matrix4x4.Transpose(model));
+        Raylib.SetShaderValueMatrix(shader, m_NormalLocation, inverseModel);
+        Raylib.SetShaderValue(shader, m_TintLocation, ColorConvert.ToVector(tint), ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>An indexed mesh; a chunk's is dynamic, its colours filled each frame.</summary>
+    private static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices, int vertexCount, int indexCount, bool dynamic)
+    {
+        var mesh = new Mesh(vertexCount, indexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        if (dynamic)
+        {
+            mesh.AllocColors();
+            colors.CopyTo(mesh.ColorsAs<uint>());
+        }
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
     }
 }
