@@ -39,6 +39,19 @@ public sealed class CameraAndGeometryTests
         }
     }
 
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(35f, true)]
+    [InlineData(12f, false)]
+    [InlineData(-20f, false)]
+    public void The_sea_fills_the_view_only_while_no_horizon_shows(float pitch, bool seaEverywhere)
+    {
+        var camera = new FallbackCamera { Pitch = pitch };
+        camera.Frame(Vector3.Zero, 6f);
+
+        Assert.Equal(seaEverywhere, SceneDrawer.SeaCoversView(camera.GetMatrices(s_Screen), -0.3f));
+    }
+
     [Fact]
     public void A_point_behind_the_camera_has_no_place_on_the_screen()
     {

@@ -138,7 +138,6 @@ public sealed class DesktopHost : IDisposable
         Shapes.Collect(World);
         var camera = CurrentCamera();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ColorConvert.ToRaylib(Scene.Lighting.HorizonColor));
         Scene.Draw(Shapes, camera);
         Screen.BeginFrame(World.ScreenSize, camera);
         DrawLayers();

@@ -40,11 +40,15 @@ internal static class LitShader
         uniform vec3 u_LightDirection;
         uniform vec3 u_LightColor;
         uniform vec3 u_AmbientColor;
+        uniform float u_SeaLevel;
 
         out vec4 finalColor;
 
         void main()
         {
+            // Under the sea nothing shows: the sea's colour is already there behind it.
+            if (v_WorldPosition.y < u_SeaLevel)
+                discard;
             // The face's own normal gives hard facets; the mesh normal only says which side is out,
             // so the winding (left- or right-handed camera) does not matter.
             vec3 facet = normalize(cross(dFdx(v_WorldPosition), dFdy(v_WorldPosition)));

@@ -17,6 +17,7 @@ public sealed class SceneDrawer : IDisposable
     private const int NORMAL_BUFFER = 2;
     private const int COLOR_BUFFER = 3;
     private const int INDEX_BUFFER = 6;
+    private const float SEA_LEVEL_TOLERANCE = 0.001f;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
 
@@ -29,6 +30,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly int m_LightDirectionLocation;
     private readonly int m_LightColorLocation;
     private readonly int m_AmbientLocation;
+    private readonly int m_SeaLevelLocation;
     private readonly ShapeBatch m_Batch = new();
     private readonly List<(float Distance, ShapeDraw Draw)> m_Sorted = new();
     private readonly List<(Mesh Mesh, int Vertices, int Indices)> m_ChunkMeshes = new();
@@ -47,6 +49,7 @@ public sealed class SceneDrawer : IDisposable
         m_LightDirectionLocation = Raylib.GetShaderLocation(shader, "u_LightDirection");
         m_LightColorLocation = Raylib.GetShaderLocation(shader, "u_LightColor");
         m_AmbientLocation = Raylib.GetShaderLocation(shader, "u_AmbientColor");
+        m_SeaLevelLocation = Raylib.GetShaderLocation(shader, "u_SeaLevel");
     }
 
     public SceneLighting Lighting { get; } = new();
@@ -72,19 +75,28 @@ public sealed class SceneDrawer : IDisposable
         return new SceneDrawer(shader, meshes);
     }
 
+    /// <summary>Clears the frame and draws the sea and the shapes: the first drawing of a frame.</summary>
     public void Draw(ShapeCollector shapes, in CameraMatrices camera)
     {
         // Flush what the 2D batch holds before changing the GL state under it.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
         SetLighting();
         CullsFront = CameraTurnsWindingOver(camera);
         DrawCalls = 0;
 
+        // Where the sea fills the whole view it is one flat colour: clearing to it costs far less
+        // than a plane over every pixel. The plane is drawn only when the horizon shows.
+        bool seaAbove = Lighting.WaterVisible && camera.Position.Y > Lighting.WaterLevel;
+        SeaFillsView = seaAbove && SeaCoversView(camera, Lighting.WaterLevel);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(SeaFillsView ? LitSeaColor() : Lighting.HorizonColor));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
         var viewProjection = camera.ViewProjection * ClipSpace.ZERO_TO_ONE_DEPTH_TO_GL;
-        if (Lighting.WaterVisible)
+        SetSeaLevel(float.MinValue);
+        if (Lighting.WaterVisible && !SeaFillsView)
             DrawOne(WaterPlane(shapes), viewProjection);
+        SetSeaLevel(seaAbove ? Lighting.WaterLevel - SEA_LEVEL_TOLERANCE : float.MinValue);
         DrawBatch(shapes, viewProjection);
         DrawTransparent(shapes, camera.Position, viewProjection);
         DrawnCount = shapes.Count;
@@ -92,6 +104,32 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CULL_BACK);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>True when the sea filled the whole of the last frame and was drawn by clearing to its colour.</summary>
+    public bool SeaFillsView { get; private set; }
+
+    /// <summary>The sea as the shader lights it: flat, facing up.</summary>
+    public Vexmoor.Engine.Color LitSeaColor()
+    {
+        float diffuse = MathF.Max(Vector3.Normalize(Lighting.LightDirection).Y, 0f);
+        var light = Lighting.AmbientColor + Lighting.LightColor * diffuse;
+        var sea = Lighting.WaterColor;
+        return new Vexmoor.Engine.Color(sea.R * light.X, sea.G * light.Y, sea.B * light.Z, 1f);
+    }
+
+    /// <summary>Whether every corner of the view, as far as it reaches, lies under the sea's level.</summary>
+    public static bool SeaCoversView(in CameraMatrices camera, float level)
+    {
+        if (!Matrix4x4.Invert(camera.ViewProjection, out var clipToWorld))
+            return false;
+        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), clipToWorld);
+            if (MathF.Abs(far.W) < 1e-12f || far.Y / far.W >= level)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>True when the last frame's camera showed outward faces clockwise, so the front side was culled.</summary>
@@ -219,6 +257,8 @@ public sealed class SceneDrawer : IDisposable
         Raylib.SetShaderValue(shader, m_LightColorLocation, Lighting.LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_AmbientLocation, Lighting.AmbientColor, ShaderUniformDataType.Vec3);
     }
+
+    private void SetSeaLevel(float level) => Raylib.SetShaderValue(m_Material.Shader, m_SeaLevelLocation, level, ShaderUniformDataType.Float);
 
     private void DrawOne(in ShapeDraw draw, in Matrix4x4 viewProjection)
     {
