@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput m_Input = new();
     private readonly ShutdownSignals m_Signals = new();
     private readonly List<IScreenLayer> m_FailedLayers = new();
+    private System.Numerics.Vector2 m_ScreenSize = new(WindowSettings.DEFAULT_WIDTH, WindowSettings.DEFAULT_HEIGHT);
     private bool m_CloseRequested;
     private bool m_Closed;
 
@@ -132,15 +133,24 @@ public sealed class DesktopHost : IDisposable
     {
         Window.BeginFrame();
         m_Input.Read(World.Input, Raylib.IsWindowFocused());
-        World.ScreenSize = Window.Size;
+        // A minimised window may measure nothing: the game keeps the last real size, and there is
+        // nothing to draw into until it comes back.
+        var size = Window.Size;
+        bool drawable = size.X >= 1f && size.Y >= 1f;
+        if (drawable)
+            m_ScreenSize = size;
+        World.ScreenSize = m_ScreenSize;
         World.Update(Raylib.GetFrameTime());
 
-        Shapes.Collect(World);
-        var camera = CurrentCamera();
         Raylib.BeginDrawing();
-        Scene.Draw(Shapes, camera);
-        Screen.BeginFrame(World.ScreenSize, camera);
-        DrawLayers();
+        if (drawable)
+        {
+            Shapes.Collect(World);
+            var camera = CurrentCamera();
+            Scene.Draw(Shapes, camera);
+            Screen.BeginFrame(World.ScreenSize, camera);
+            DrawLayers();
+        }
         bool saved = screenshotPath == null || ScreenCapture.Save(screenshotPath);
         Raylib.EndDrawing();
 

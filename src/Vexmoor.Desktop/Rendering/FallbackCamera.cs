@@ -35,7 +35,7 @@ public sealed class FallbackCamera : ICameraSource
 
     public CameraMatrices GetMatrices(Vector2 screenSize)
     {
-        float aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
+        float aspect = screenSize.X > 0 && screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
         float verticalFov = VerticalFieldOfView * MathUtil.DEG_TO_RAD;
         float horizontalFov = 2f * MathF.Atan(MathF.Tan(verticalFov / 2f) * aspect);
         float distance = Radius * Margin / MathF.Sin(MathF.Min(verticalFov, horizontalFov) / 2f);
