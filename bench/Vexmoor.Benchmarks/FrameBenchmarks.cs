@@ -22,8 +22,8 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Open()
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-            throw new InvalidOperationException("The frame benchmark needs a display; run it under xvfb-run");
+        if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
+            throw new InvalidOperationException($"{reason} The frame benchmark needs a display; run it under xvfb-run.");
         var world = new World();
         m_Host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false }, Environment.GetEnvironmentVariable, out string? error)
             ?? throw new InvalidOperationException(error);

@@ -63,15 +63,19 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Contains($"The screenshot '{png}' could not be written", run.Error);
     }
 
-    [SkippableFact]
-    public void Without_a_display_the_program_says_so_and_fails()
+    [SkippableTheory]
+    [InlineData(null, null, DisplayCheck.NO_DISPLAY_MESSAGE)]
+    [InlineData(null, "wayland-0", DisplayCheck.WAYLAND_ONLY_MESSAGE)]
+    [InlineData(":987", null, "The display ':987' cannot be opened")]
+    public void Without_a_display_it_can_open_the_program_says_so_and_fails(string? display, string? wayland, string message)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "Only X11 and Wayland desktops lack a display now and then");
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only X11 desktops lack a display now and then");
+        Skip.If(display != null && File.Exists("/tmp/.X11-unix/X987"), "Display :987 is in use here");
 
-        var run = DesktopProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = DesktopProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.Equal(ExitCodes.FAILURE, run.ExitCode);
-        Assert.Contains(DisplayCheck.NO_DISPLAY_MESSAGE, run.Error);
+        Assert.Contains(message, run.Error);
     }
 
     [Theory]

@@ -30,11 +30,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
     public static DesktopWindow? TryOpen(WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
-        if (!DisplayCheck.HasDisplay(readVariable))
-        {
-            error = DisplayCheck.NO_DISPLAY_MESSAGE;
+        error = DisplayCheck.WhyNoWindow(readVariable);
+        if (error != null)
             return null;
-        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.VSync)
