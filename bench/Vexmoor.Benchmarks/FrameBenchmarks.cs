@@ -19,13 +19,17 @@ public class FrameBenchmarks
     [Params("Demo", "Field")]
     public string Scene { get; set; } = "Demo";
 
+    /// <summary>The game ships with 4x MSAA; without a GPU it costs most of an empty frame.</summary>
+    [Params(true, false)]
+    public bool Antialiasing { get; set; } = true;
+
     [GlobalSetup]
     public void Open()
     {
         if (DisplayCheck.WhyNoWindow(Environment.GetEnvironmentVariable) is string reason)
             throw new InvalidOperationException($"{reason} The frame benchmark needs a display; run it under xvfb-run.");
         var world = new World();
-        m_Host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false }, Environment.GetEnvironmentVariable, out string? error)
+        m_Host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false, Antialiasing = Antialiasing }, Environment.GetEnvironmentVariable, out string? error)
             ?? throw new InvalidOperationException(error);
         m_Host.Window.Uncap();
         BenchScenes.ALL[Scene](new StartupContext(world, new DesktopOptions(), m_Host, m_Host.Closing));

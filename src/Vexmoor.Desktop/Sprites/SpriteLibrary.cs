@@ -12,8 +12,6 @@ public sealed class SpriteLibrary : IDisposable
     private readonly Dictionary<string, Sprite> m_Sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Missing = new(StringComparer.Ordinal);
 
-    public IEnumerable<string> Names => m_Sprites.Keys;
-
     /// <summary>Paints the resource icons and the UI sprites into textures; needs an open window.</summary>
     public static SpriteLibrary Load()
     {
