@@ -96,7 +96,7 @@ public sealed class CostPanelTests : IDisposable
 
         var items = Items(ZonePanel);
         Assert.Equal(4, items.Count);
-        Assert.Equal(["wood_black", "ruby_black", "", ""], items.Select(Icon));
+        Assert.Equal(["Wood_black", "Ruby_black", "", ""], items.Select(Icon));
         Assert.Equal(["3", "1", "0", "0"], items.Select(Counter));
         Assert.Equal([0f, 200f, 300f, 400f], items.Select(i => i.GetComponent<UiRect>()!.AnchoredPosition.X));
     }
