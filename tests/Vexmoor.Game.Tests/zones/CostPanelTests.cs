@@ -66,12 +66,12 @@ public sealed class CostPanelTests : IDisposable
         ZonePanel.Init(cost, new ZoneSave("Panel", 3));
         ObjectPanel.Init(cost, new ZoneSave("Plot", 3));
 
-        foreach (var (panel, icon) in new (Component, string)[] { (ZonePanel, "black"), (ObjectPanel, "white") })
+        foreach (var (panel, icon) in new (Component, string)[] { (ZonePanel, "_black"), (ObjectPanel, "") })
         {
             var items = Items(panel);
             Assert.Equal(3, items.Count);
             Assert.All(items, item => Assert.Same(panel.SceneObject, item.SceneObject.Parent));
-            Assert.Equal(["wood_" + icon, "bricksand_" + icon, "stonel1_" + icon], items.Select(Icon));
+            Assert.Equal(["Wood" + icon, "BrickSand" + icon, "StoneL1" + icon], items.Select(Icon));
             Assert.Equal(["3", "2", "4"], items.Select(Shown));
             float[] xs = items.Select(i => i.GetComponent<UiRect>()!.AnchoredPosition.X).ToArray();
             Assert.Equal(xs.Order(), xs);
