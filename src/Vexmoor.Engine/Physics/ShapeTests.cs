@@ -21,13 +21,13 @@ internal static class ShapeTests
     /// </summary>
     public static bool Penetration(in WorldShape mover, in WorldShape obstacle, out Vector3 normal, out float depth)
     {
-        if (mover.Kind == ShapeKind.Sphere)
+        if (mover.Kind == VolumeShapeKind.Sphere)
         {
-            return obstacle.Kind == ShapeKind.Sphere
+            return obstacle.Kind == VolumeShapeKind.Sphere
                 ? SphereSphere(mover.Center, mover.Radius, obstacle.Center, obstacle.Radius, out normal, out depth)
                 : SphereBox(mover.Center, mover.Radius, obstacle, out normal, out depth);
         }
-        if (obstacle.Kind == ShapeKind.Sphere)
+        if (obstacle.Kind == VolumeShapeKind.Sphere)
         {
             bool hit = SphereBox(obstacle.Center, obstacle.Radius, mover, out var away, out depth);
             normal = -away;
@@ -45,7 +45,7 @@ internal static class ShapeTests
             normal = default;
             return false;
         }
-        return shape.Kind == ShapeKind.Sphere
+        return shape.Kind == VolumeShapeKind.Sphere
             ? RaySphere(shape, origin, direction, out distance, out normal)
             : RayBox(shape, origin, direction, out distance, out normal);
     }

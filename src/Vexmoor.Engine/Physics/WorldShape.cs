@@ -5,7 +5,7 @@ namespace Vexmoor.Engine;
 /// <summary>A volume as it stands in the world this step: centre, size, axes and bounding box.</summary>
 internal struct WorldShape
 {
-    public ShapeKind Kind;
+    public VolumeShapeKind Kind;
     public bool IsEmpty;
     public Vector3 Center;
     public float Radius;
@@ -18,7 +18,7 @@ internal struct WorldShape
 
     public static WorldShape Sphere(Vector3 center, float radius)
     {
-        var shape = new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius };
+        var shape = new WorldShape { Kind = VolumeShapeKind.Sphere, Center = center, Radius = radius };
         var extent = new Vector3(radius);
         shape.Min = center - extent;
         shape.Max = center + extent;
@@ -31,7 +31,7 @@ internal struct WorldShape
     {
         var shape = new WorldShape
         {
-            Kind = ShapeKind.Box,
+            Kind = VolumeShapeKind.Box,
             Center = center,
             HalfExtents = halfExtents,
             AxisX = Vector3.Transform(Vector3.UnitX, rotation),
@@ -46,7 +46,7 @@ internal struct WorldShape
     }
 
     /// <summary>Half the thinnest side: how far the shape may move in one go without passing through a thin wall.</summary>
-    public readonly float SmallestExtent => Kind == ShapeKind.Sphere
+    public readonly float SmallestExtent => Kind == VolumeShapeKind.Sphere
         ? Radius
         : MathF.Min(HalfExtents.X, MathF.Min(HalfExtents.Y, HalfExtents.Z));
 

@@ -1,6 +1,6 @@
 namespace Vexmoor.Engine;
 
-internal enum ShapeKind
+internal enum VolumeShapeKind
 {
     Sphere,
     Box,

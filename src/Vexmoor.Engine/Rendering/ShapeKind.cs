@@ -1,0 +1,11 @@
+namespace Vexmoor.Engine;
+
+/// <summary>The primitive a <see cref="ShapeRenderer"/> draws.</summary>
+public enum ShapeKind
+{
+    Cube,
+    Cylinder,
+    Cone,
+    Sphere,
+    Plane,
+}
