@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
+using Vexmoor.UI;
 
 namespace Vexmoor;
 
@@ -19,6 +20,7 @@ public class SharedServices : SingletonBehaviour<SharedServices>
     public void ResetServices()
     {
         Log.Error("### Reset Game Services!");
+        UiController.Instance.ResetData();
         SettingsHolder.Instance.ResetData();
         MetaGameController.Save.ResetData();
         Platform.Prefs.DeleteAll();

@@ -1,4 +1,4 @@
-using Vexmoor.Engine;
+using Vexmoor.UI;
 
 namespace Vexmoor.Metagame;
 
@@ -16,6 +16,11 @@ public partial class IslandController : SingletonBehaviour<IslandController>
 
     /// <summary>How much shorter each wait is than the one before.</summary>
     public const float TICK_SUBTRACT = 0.001f;
+
+#pragma warning disable CS0169 // filled and used by the island's start sequence
+    private ResetableObject[]? m_ResetableObjects;
+    private MetaGameScreen? m_MetaScreen;
+#pragma warning restore CS0169
 
     /// <summary>A payment loop emptied the bag of this kind with its cost still open; nothing follows from it.</summary>
     public void OnRecourseAreSpent(RecourceType recourceType)

@@ -20,6 +20,7 @@ public sealed class SessionServicesTests : IDisposable
         var services = Add<SharedServices>("Services");
         var settings = Add<SettingsHolder>("Settings");
         Add<MetaGameController>("Game");
+        WindowsKit.BuildCanvas(m_Host.World.Scenes.ActiveScene, WindowsKit.FOUR_WINDOWS);
         settings.SoundOn = false;
         MetaGameController.Save.GetBagRecourse(RecourceType.Wood)!.Add(7);
         MetaGameController.Save.UpgradeCharacter();
@@ -35,6 +36,8 @@ public sealed class SessionServicesTests : IDisposable
         Assert.True(settings.VibrationOn);
         Assert.Equal([0], woodSeen);
         Assert.Single(m_Game.Log.Messages(LogLevel.Error), "### Reset Game Services!");
+        Assert.Single(m_Game.Log.Messages(LogLevel.Warning), "UI: Reset!");
+        Assert.Equal(4, m_Game.Log.Count(LogLevel.Warning, ": Reset!") - 1);
         Assert.False(m_Game.Log.Contains(LogLevel.Information, "### Delete all Player data!"));
         Assert.Equal(["### Settings: Sound - False", "### Settings: Sound - True", "### Settings: Vibration - True"], m_Game.Log.Messages(LogLevel.Information).Where(l => l.StartsWith("### Settings")));
     }
