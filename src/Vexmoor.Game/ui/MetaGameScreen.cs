@@ -56,7 +56,6 @@ public class MetaGameScreen : WindowBase
                 m_ResetBttn.SceneObject.SetActive(false);
         }
         base.Show();
-        UiController.Instance.GetWindow<NoInternetScreen>().CheckConnection();
         // The screen outlives the island scene; each island start brings a new save to follow.
         FollowLevelOf(MetaGameController.Save);
         GetComponentInChildren<RecourcesPanel>(includeInactive: true)?.Bind(MetaGameController.Save);

@@ -9,15 +9,13 @@ public partial class IslandController
     [Configurable]
     private TaskManager? m_TaskManager;
 
-    private ResetableObject[] m_ResetableObjects = [];
-    private MetaGameScreen? m_MetaScreen;
     private UnlockableZone[] m_Zones = [];
 
     public TaskManager TaskManager => m_TaskManager ?? throw new InvalidOperationException($"{this}: the island has no task manager");
 
     public IReadOnlyList<UnlockableZone> Zones => m_Zones;
 
-    public IReadOnlyList<ResetableObject> ResetableObjects => m_ResetableObjects;
+    public IReadOnlyList<ResetableObject> ResetableObjects => m_ResetableObjects ?? [];
 
     protected override void OnStart()
     {
@@ -36,7 +34,7 @@ public partial class IslandController
     public void ResetData()
     {
         Log.Error("### MetaGame: Reset Meta save!");
-        foreach (var resetable in m_ResetableObjects)
+        foreach (var resetable in m_ResetableObjects ?? [])
             resetable.ResetData();
         SharedServices.StopApp();
     }
