@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text;
+using Vexmoor.Engine;
+using Vexmoor.Prefs;
+
+namespace Vexmoor.Metagame;
+
+/// <summary>
+/// What has been paid so far into one zone, object or tower recipe, and whether it is unlocked:
+/// one string "flag;count0;count1..." rewritten and saved after every change ("1" once unlocked).
+/// </summary>
+public class ZoneSave
+{
+    public const string KEY_PREFIX = "MetaSaveZone";
+    private const char SEPARATOR = ';';
+
+    private readonly SavedDataString m_Save;
+    private readonly List<int> m_Resources = new();
+    private readonly int m_ResourcesCount;
+
+    public ZoneSave(string name, int resourcesCount)
+    {
+        Name = name;
+        m_ResourcesCount = resourcesCount;
+        var start = new StringBuilder("0");
+        for (int i = 0; i < resourcesCount; i++)
+            start.Append(";0");
+        m_Save = new SavedDataString(KEY_PREFIX + name, start.ToString());
+        Read();
+    }
+
+    public string Name { get; }
+
+    public bool IsUnlocked { get; private set; }
+
+    public int GetRecourcesCount(int index) => m_Resources[index];
+
+    public void AddRecource(int index, int value)
+    {
+        m_Resources[index] += value;
+        Save();
+    }
+
+    public void SpentResource(int index, int spent)
+    {
+        int current = m_Resources[index];
+        m_Resources[index] = current - Math.Clamp(spent, 0, Math.Max(current, 0));
+        Save();
+    }
+
+    public void Unlock()
+    {
+        IsUnlocked = true;
+        Save();
+    }
+
+    public void ResetToDefault()
+    {
+        m_Save.ResetToDefault();
+        m_Resources.Clear();
+        for (int i = 0; i < m_ResourcesCount; i++)
+            m_Resources.Add(0);
+        IsUnlocked = false;
+    }
+
+    private void Read()
+    {
+        string text = m_Save.Value;
+        string[] pieces = text.Split(SEPARATOR);
+        IsUnlocked = ParsePiece(pieces[0], text) > 0;
+        if (IsUnlocked)
+            return;
+        for (int i = 0; i < m_ResourcesCount; i++)
+            m_Resources.Add(pieces.Length > i + 1 ? ParsePiece(pieces[i + 1], text) : 0);
+    }
+
+    // A piece the record never writes (empty, letters) reads as nothing paid, with an error line;
+    // the rest of the record is still read, and the next change writes it whole again.
+    private int ParsePiece(string piece, string text)
+    {
+        if (int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            return value;
+        Log.Error($"### ZoneSave: Corrupt record for {PlatformPrefs.StoredKey(m_Save.PREFS_KEY)}: \"{text}\"; reading \"{piece}\" as 0");
+        return 0;
+    }
+
+    private void Save()
+    {
+        var value = new StringBuilder(IsUnlocked ? "1" : "0");
+        if (!IsUnlocked)
+        {
+            foreach (int count in m_Resources)
+                value.Append(SEPARATOR).Append(count.ToString(CultureInfo.InvariantCulture));
+        }
+        m_Save.Value = value.ToString();
+    }
+}
