@@ -12,7 +12,7 @@ public class MetaGameScreen : WindowBase
     public const string LEVEL_FORMAT = "lvl {0}";
 
     [Configurable]
-    private UiButton? m_ResetBttn;
+    private UiButton? m_ResetBttn = null;
 
 #pragma warning disable CS0169 // wired in the scene, not by the screen
     [Configurable]
@@ -20,10 +20,10 @@ public class MetaGameScreen : WindowBase
 #pragma warning restore CS0169
 
     [Configurable]
-    private UiText? m_CharLevel;
+    private UiText? m_CharLevel = null;
 
     [Configurable]
-    private DragTutorial? m_DragTutor;
+    private DragTutorial? m_DragTutor = null;
 
     [Configurable]
     public UiRect? JoysticBg;

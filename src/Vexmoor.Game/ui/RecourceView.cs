@@ -13,10 +13,10 @@ public class RecourceView : Component
     public RecourceType RecourceType;
 
     [Configurable]
-    private UiText? m_Counter;
+    private UiText? m_Counter = null;
 
     [Configurable]
-    private UiImage? m_Icon;
+    private UiImage? m_Icon = null;
 
     public string CounterText => m_Counter?.Text ?? "";
 

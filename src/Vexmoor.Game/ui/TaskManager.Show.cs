@@ -24,7 +24,7 @@ public partial class TaskManager
         SceneObject? target;
         if (task.Tile != null && task.Tile.IsLock)
         {
-            target = task.Tile.Mask;
+            target = MaskOf(task.Tile);
             ShowTileFrame(target);
         }
         else
@@ -40,11 +40,11 @@ public partial class TaskManager
         if (m_LockedTiles.Count == 0)
             yield break;
         var from = Man.Transform.Position;
-        var target = m_LockedTiles[0].Mask;
+        var target = MaskOf(m_LockedTiles[0]);
         float best = float.MaxValue;
         foreach (var tile in m_LockedTiles)
         {
-            var mask = tile.Mask;
+            var mask = MaskOf(tile);
             float distance = Vector3.DistanceSquared(from, mask.Transform.Position);
             if (distance < best)
             {
@@ -55,6 +55,9 @@ public partial class TaskManager
         ShowTileFrame(target);
         yield return ArrowShow(target);
     }
+
+    // A tile is shown by its mask; one without a mask by itself.
+    private static SceneObject MaskOf(ZoneTile tile) => tile.Mask ?? tile.SceneObject;
 
     private void ShowTileFrame(SceneObject target)
     {

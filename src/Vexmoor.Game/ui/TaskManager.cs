@@ -25,13 +25,13 @@ public partial class TaskManager : Component
     public float ShowDelay = 2f;
 
     [Configurable]
-    private SceneObject? m_Arrow;
+    private SceneObject? m_Arrow = null;
 
     [Configurable]
-    private SceneObject? m_TileFrame;
+    private SceneObject? m_TileFrame = null;
 
     [Configurable]
-    private ParticleEffect? m_CompliteWFX;
+    private ParticleEffect? m_CompliteWFX = null;
 
     [Configurable]
     private TaskData[] m_Tasks = [];

@@ -13,25 +13,25 @@ public class TaskView : Component
     public const float COMPLETE_HOLD = 2.5f;
 
     [Configurable]
-    private UiButton? m_Bttn;
+    private UiButton? m_Bttn = null;
 
     [Configurable]
-    private UiImage? m_Icon;
+    private UiImage? m_Icon = null;
 
     [Configurable]
-    private UiText? m_Description;
+    private UiText? m_Description = null;
 
     [Configurable]
-    private SceneObject? m_Mark;
+    private SceneObject? m_Mark = null;
 
     [Configurable]
-    private UiSlider? m_Slider;
+    private UiSlider? m_Slider = null;
 
     [Configurable]
     private float m_SliderFillTimeFull = 1f;
 
     [Configurable]
-    private UiText? m_SliderCounter;
+    private UiText? m_SliderCounter = null;
 
     private TaskManager.TaskData? m_Task;
 

@@ -7,7 +7,7 @@ namespace Vexmoor.Metagame;
 public partial class IslandController
 {
     [Configurable]
-    private TaskManager? m_TaskManager;
+    private TaskManager? m_TaskManager = null;
 
     private UnlockableZone[] m_Zones = [];
 
