@@ -36,11 +36,13 @@ internal sealed class IslandRig : IDisposable
 
     public MetaGameSave Save => MetaGameController.Save;
 
-    /// <summary>Loads the island and runs its first frame: creation and start steps.</summary>
-    public IslandRig Start(string scene = ISLAND)
+    /// <summary>Loads the island and runs its first frame: creation and start steps, with a change of configuration between.</summary>
+    public IslandRig Start(string scene = ISLAND, Action<IslandScene>? beforeStart = null)
     {
-        Platform.Localization = new LocalizationService(AssetPaths.Locate().Root + "/localization", Game.Store);
-        Scene = new IslandScene(scene).Started();
+        Platform.Localization = new LocalizationService(Path.Combine(AssetPaths.Locate().Root, "localization"), Game.Store);
+        Scene = new IslandScene(scene);
+        beforeStart?.Invoke(Scene);
+        Scene.Started();
         return this;
     }
 

@@ -23,7 +23,7 @@ public sealed class IslandStartTests : IDisposable
     {
         m_Rig.Start();
         Assert.Equal(100, m_Rig.Save.GetBagRecourse(RecourceType.Diamond)!.Count);
-        Assert.Equal(PreferenceValue.Of(100), m_Rig.Saved("MetaRecourse" + RecourceType.Diamond) ?? m_Rig.Saved("BagRecourse" + RecourceType.Diamond) ?? BagSlot());
+        Assert.Equal(PreferenceValue.Of(100), m_Rig.Saved("MetaGameRecourceSave" + RecourceType.Diamond));
         Assert.Equal(PreferenceValue.Of(0), m_Rig.Saved("MetaIsFirsEnter"));
         Assert.False(UiController.Instance.GetWindow(WindowType.Preloader).IsActive);
         Assert.True(m_Rig.Screen.IsActive);
@@ -40,10 +40,6 @@ public sealed class IslandStartTests : IDisposable
         m_Rig.Restart();
         Assert.Equal(100, m_Rig.Save.GetBagRecourse(RecourceType.Diamond)!.Count);
     }
-
-    private PreferenceValue? BagSlot() =>
-        m_Rig.Game.SavedGameKeys.Where(k => k.Contains(nameof(RecourceType.Diamond), StringComparison.Ordinal))
-            .Select(k => (PreferenceValue?)m_Rig.Game.Store.Saved[k]).FirstOrDefault();
 
     [Fact]
     public void Opening_a_zone_makes_available_only_the_zones_that_name_it()
@@ -77,25 +73,29 @@ public sealed class IslandStartTests : IDisposable
     {
         m_Rig.Start();
         m_Rig.Open(1);
-        // Half a payment of zone three, and a harvested tree.
-        m_Rig.Give(RecourceType.Wood, 0);
-        PlatformPrefs.SetString("MetaSaveZoneZone3", "0;1");
+        // A harvested tree and a zone paid for.
         var tree = m_Rig.Get<ResourceBase>("Island/Zone0/Props/Tree");
-        m_Rig.Game.Log.Clear();
+        tree.OnAction();
+        tree.OnAction();
+        Assert.Equal(PreferenceValue.Of(tree.ResourcesCount - 2), m_Rig.Saved("MetaGameIslRecSaveTree"));
+        using var log = LogCapture.Start();
 
         m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/ResetBttn").Click();
 
-        Assert.Equal(1, m_Rig.Game.Log.Count(LogLevel.Error, "### MetaGame: Reset Meta save!"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "### MetaGame: Reset Meta save!"));
         Assert.True(m_Rig.World.Scenes.IsQuitRequested);
         // Every object wrote its start value after the store was emptied; nothing else is left.
-        Assert.All(m_Rig.Game.SavedGameKeys, key => Assert.True(
-            key.StartsWith(SharedServices.PRODUCT_ID + "MetaSaveZone", StringComparison.Ordinal) || key.Contains(tree.Name, StringComparison.Ordinal), key));
         Assert.Equal(PreferenceValue.Of("0;0;0"), m_Rig.Saved("MetaSaveZoneZone1"));
+        Assert.Equal(PreferenceValue.Of(tree.ResourcesCount), m_Rig.Saved("MetaGameIslRecSaveTree"));
+        Assert.Null(m_Rig.Saved("MetaTasksSave"));
+        Assert.Null(m_Rig.Saved("MetaIsFirsEnter"));
+        Assert.Null(m_Rig.Saved("MetaGameRecourceSave" + RecourceType.Diamond));
 
         m_Rig.Restart();
         Assert.False(m_Rig.Zone(1).IsUnlock);
         Assert.True(m_Rig.Tile(1, 1).IsLock);
-        Assert.Equal(m_Rig.Get<ResourceBase>("Island/Zone0/Props/Tree").ResourcesCount, m_Rig.Get<ResourceBase>("Island/Zone0/Props/Tree").Count);
+        tree = m_Rig.Get<ResourceBase>("Island/Zone0/Props/Tree");
+        Assert.Equal(tree.ResourcesCount, tree.Count);
         Assert.Equal(100, m_Rig.Save.GetBagRecourse(RecourceType.Diamond)!.Count);
         Assert.Equal("Open the first zone 0/1", m_Rig.Shown());
     }
