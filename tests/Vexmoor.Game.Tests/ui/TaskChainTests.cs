@@ -95,7 +95,7 @@ public sealed class TaskChainTests : IDisposable
         var animator = m_Rig.Get<AnimationController>(IslandPlay.MAN);
 
         m_Rig.Tasks.CompliteTask(TaskManager.WIN_TASK);
-        Assert.Contains("### MetaGameSave: Complite Task BuildDivuzHouse!", m_Rig.Game.Log.Messages(LogLevel.Info));
+        Assert.Contains("### MetaGameSave: Complite Task BuildDivuzHouse!", m_Rig.Game.Log.Messages(LogLevel.Information));
         Assert.True(m_Rig.Host.RunUntil(() => animator.CurrentState == "win", 3));
         Assert.True(m_Rig.Host.RunUntil(() => m_Rig.Tasks.CurrentTask == null, 5));
         Assert.False(m_Rig.Panel.SceneObject.ActiveSelf);
