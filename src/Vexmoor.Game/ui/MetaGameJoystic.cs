@@ -14,7 +14,7 @@ public class MetaGameJoystic : FloatingJoystick
         Background = screen.JoysticBg;
         Handle = screen.JoysticHandle;
         Area ??= screen.GetComponent<UiRect>();
+        // The control's own start hides the background until the first touch.
         base.OnStart();
-        Background?.SceneObject.SetActive(false);
     }
 }
