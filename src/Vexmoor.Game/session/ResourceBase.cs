@@ -17,6 +17,8 @@ public class ResourceBase : ResetableObject
     // An empty node's volume goes far away as well as shrinking, so nothing can touch it.
     private static readonly Vector3 HIDDEN_CENTER = new(100f, 100f, 100f);
 
+    private CharacterController m_Man = null!;
+
     [Configurable]
     public int ResourcesCount = 10;
 
@@ -101,6 +103,9 @@ public class ResourceBase : ResetableObject
             StartRoutine(RespawnRoutine(m_RespawnTime));
         }
         UpdateObjectsState();
+        // Only the picture of the harvest: the bag was credited above.
+        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(m_RecourceType)
+            .Play(Transform.Position, m_Man.BagAnchor, FlyResource.TargetType.toBagpack);
     }
 
     /// <summary>Full count and no emptying time in the store; the looks stay until the next start.</summary>
@@ -108,7 +113,11 @@ public class ResourceBase : ResetableObject
 
     public SceneObject GetRewardRecourseSpawnPoint() => m_SpawnRwPoints[Random.Shared.Next(m_SpawnRwPoints.Length)];
 
-    protected override void OnStart() => Init();
+    protected override void OnStart()
+    {
+        m_Man = IslandController.Instance.Man;
+        Init();
+    }
 
     private IEnumerator RespawnRoutine(float timer)
     {

@@ -23,6 +23,9 @@ internal sealed class CoreLoopScene
         Start();
     }
 
+    /// <summary>The repository's assets folder.</summary>
+    public static AssetPaths Assets => s_Assets.Value;
+
     public static ComponentRegistry Registry() => new ComponentRegistry()
         .RegisterAssembly(typeof(Component).Assembly)
         .RegisterAssembly(typeof(CharacterController).Assembly);

@@ -5,8 +5,9 @@ using Vexmoor.Metagame;
 namespace Vexmoor.Game.Tests;
 
 /// <summary>
-/// An island built in code around resource nodes: the game controller with wood (level 1) and
-/// sand stone of level 2, and nodes with three looks each. <see cref="Start"/> again is a restart.
+/// An island built in code around resource nodes: the game controller with every kind (sand stone
+/// of level 2, the rest of level 1) and their flying copies, the character out of reach, and nodes
+/// with three looks each. <see cref="Start"/> again is a restart.
 /// </summary>
 internal sealed class NodeRig
 {
@@ -16,9 +17,22 @@ internal sealed class NodeRig
 
     public Scene Scene => Host.World.Scenes.ActiveScene;
 
-    public static RecourseSettings Settings() => new(
-        new RecourseSettings.Data(RecourceType.Wood, "WoodWhite", "WoodBlack"),
-        new RecourseSettings.Data(RecourceType.StoneL2, "StoneWhite", "StoneBlack", level: 2));
+    /// <summary>
+    /// The island's root with the game controller, its flying copies of every kind (sand stone of
+    /// level 2, the rest of level 1) and the island controller; build it while activation is held.
+    /// </summary>
+    public static PrefabLibrary AddIsland(Scene scene)
+    {
+        var prefabs = new PrefabLibrary(CoreLoopScene.Assets, CoreLoopScene.Registry());
+        var island = scene.CreateObject("Island");
+        var templates = scene.CreateObject("FlyTemplates", island, active: false);
+        var kinds = Enum.GetValues<RecourceType>().Select(type => new RecourseSettings.Data(
+            type, type.ToString(), type + "_black", prefabs.Instantiate("prefabs/fly/" + type, templates), type == RecourceType.StoneL2 ? 2 : 1));
+        var pool = scene.CreateObject("FlyPool", island).AddComponent<FlyRecoursesPool>();
+        island.AddComponent<MetaGameController>().Set("m_RecoursesSettings", new RecourseSettings(kinds.ToArray())).Set("FlyRecoursesPool", pool);
+        island.AddComponent<IslandController>();
+        return prefabs;
+    }
 
     /// <summary>A node to build at each start.</summary>
     public NodeRig Node(string name, RecourceType type = RecourceType.Wood, int count = 10, int addValue = 1, float respawn = 30f, bool upgradeAnim = false)
@@ -57,9 +71,11 @@ internal sealed class NodeRig
         var scene = Scene;
         using (Host.World.HoldActivation())
         {
-            var island = scene.CreateObject("Island");
-            island.AddComponent<MetaGameController>().Set("m_RecoursesSettings", Settings());
-            island.AddComponent<IslandController>();
+            var prefabs = AddIsland(scene);
+            var man = prefabs.Instantiate("prefabs/character", scene);
+            man.Transform.Position = new Vector3(0, 0, -5);
+            man.GetComponent<Body>()!.UseGravity = false;
+            scene.CreateObject("Joystick").AddComponent<FloatingJoystick>();
             foreach (var build in m_Builders)
                 build(scene);
         }

@@ -64,6 +64,24 @@ public sealed class CharacterScenarioTests : IDisposable
     }
 
     [Fact]
+    public void At_level_one_the_sand_rock_gives_stone_and_the_red_rock_only_shakes()
+    {
+        var sand = m_Island.Node("SandRock").Transform.Position;
+        m_Island.PlaceMan(sand.X, sand.Z - 1.2f);
+        m_Island.Host.RunSeconds(SWING + 0.1);
+        Assert.Equal(1, m_Island.Bag(RecourceType.StoneL1));
+
+        var red = m_Island.Node("RedRock");
+        m_Island.PlaceMan(red.Transform.Position.X, red.Transform.Position.Z - 1.2f);
+        Assert.True(m_Island.Host.RunUntil(() => red.GetComponent<AnimationController>()!.IsInState("shake"), SWING));
+
+        Assert.True(red.SceneObject.Find("Looks")!.GetComponent<AnimationController>()!.IsInState("bounce"));
+        m_Island.Host.RunSeconds(3 * SWING);
+        Assert.Equal(0, m_Island.Bag(RecourceType.StoneL2));
+        Assert.Equal(10, red.Count);
+    }
+
+    [Fact]
     public void Releasing_the_joystick_keeps_the_last_facing_and_what_lies_in_front_of_it_is_harvested()
     {
         var probe = m_Island.Node("Probe").Transform.Position;

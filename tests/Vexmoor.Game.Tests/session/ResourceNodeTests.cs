@@ -179,7 +179,7 @@ public sealed class ResourceNodeTests : IDisposable
         var host = new HeadlessHost();
         using (host.World.HoldActivation())
         {
-            host.World.Scenes.ActiveScene.CreateObject("Game").AddComponent<MetaGameController>().Set("m_RecoursesSettings", NodeRig.Settings());
+            NodeRig.AddIsland(host.World.Scenes.ActiveScene);
             host.World.Scenes.ActiveScene.CreateObject("Bare").AddComponent<ResourceBase>().Set("m_RecourceType", RecourceType.Wood);
         }
         host.RunFrame();

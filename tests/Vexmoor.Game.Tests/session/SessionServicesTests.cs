@@ -19,7 +19,8 @@ public sealed class SessionServicesTests : IDisposable
     {
         var services = Add<SharedServices>("Services");
         var settings = Add<SettingsHolder>("Settings");
-        Add<MetaGameController>("Game");
+        using (m_Host.World.HoldActivation())
+            NodeRig.AddIsland(m_Host.World.Scenes.ActiveScene);
         WindowsKit.BuildCanvas(m_Host.World.Scenes.ActiveScene, WindowsKit.FOUR_WINDOWS);
         settings.SoundOn = false;
         MetaGameController.Save.GetBagRecourse(RecourceType.Wood)!.Add(7);
@@ -142,12 +143,7 @@ public sealed class SessionServicesTests : IDisposable
     [Fact]
     public void A_reloaded_island_has_a_new_controller_and_a_save_read_again_from_the_store()
     {
-        m_Host.World.Scenes.AddSource(new DelegateSceneSource().Add("MetaGameScene", scene =>
-        {
-            var island = scene.CreateObject("Island");
-            island.AddComponent<MetaGameController>();
-            island.AddComponent<IslandController>();
-        }));
+        m_Host.World.Scenes.AddSource(new DelegateSceneSource().Add("MetaGameScene", scene => NodeRig.AddIsland(scene)));
         m_Host.LoadScene("MetaGameScene");
         var firstIsland = IslandController.Instance;
         var firstSave = MetaGameController.Save;
