@@ -37,11 +37,11 @@ internal sealed class IslandRig : IDisposable
     public MetaGameSave Save => MetaGameController.Save;
 
     /// <summary>Loads the island and runs its first frame: creation and start steps, with a change of configuration between.</summary>
-    public IslandRig Start(string scene = ISLAND, Action<IslandScene>? beforeStart = null)
+    public IslandRig Start(string scene = ISLAND, Action<IslandRig>? beforeStart = null)
     {
         Platform.Localization = new LocalizationService(Path.Combine(AssetPaths.Locate().Root, "localization"), Game.Store);
         Scene = new IslandScene(scene);
-        beforeStart?.Invoke(Scene);
+        beforeStart?.Invoke(this);
         Scene.Started();
         return this;
     }
@@ -53,9 +53,12 @@ internal sealed class IslandRig : IDisposable
         return Start(scene);
     }
 
-    public SceneObject Object(string path) => Scene.Object(path);
+    /// <summary>An object of the island, or of the objects that survive scene loads (the UI canvas).</summary>
+    public SceneObject Object(string path) =>
+        World.Scenes.ActiveScene.Find(path) ?? World.Scenes.PersistentScene.Find(path) ?? throw new ArgumentException($"No object '{path}' on the island");
 
-    public T Get<T>(string path) where T : class => Scene.Get<T>(path);
+    public T Get<T>(string path) where T : class =>
+        Object(path).GetComponent<T>() ?? throw new ArgumentException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>The slot saved under a bare key, as a restart would read it, or null.</summary>
     public PreferenceValue? Saved(string bareKey) =>

@@ -45,10 +45,10 @@ public sealed class MainScreenTests : IDisposable
     {
         m_Rig.Dispose();
         m_Rig = new IslandRig(developmentBuild: true);
-        m_Rig.Start(beforeStart: scene =>
+        m_Rig.Start(beforeStart: rig =>
         {
-            scene.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/RecourcesPanel").Set("m_ShowAllRecourses", true);
-            scene.Object("UiCanvas/MetaGameScreen/RecourcesPanel/StoneL2").SetActive(false);
+            rig.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/RecourcesPanel").Set("m_ShowAllRecourses", true);
+            rig.Object("UiCanvas/MetaGameScreen/RecourcesPanel/StoneL2").SetActive(false);
         });
         Assert.Equal(Enum.GetValues<RecourceType>().Where(t => t != RecourceType.StoneL2), Shown());
         m_Rig.Give(RecourceType.StoneL2, 4);
@@ -59,7 +59,7 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void Show_all_is_ignored_outside_development_builds()
     {
-        m_Rig.Start(beforeStart: scene => scene.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/RecourcesPanel").Set("m_ShowAllRecourses", true));
+        m_Rig.Start(beforeStart: rig => rig.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/RecourcesPanel").Set("m_ShowAllRecourses", true));
         Assert.Equal([RecourceType.Diamond, RecourceType.Ruby], Shown());
     }
 
@@ -88,9 +88,9 @@ public sealed class MainScreenTests : IDisposable
     public void A_second_view_of_one_kind_is_reported_and_the_first_keeps_the_kind()
     {
         using var log = LogCapture.Start();
-        m_Rig.Start(beforeStart: scene =>
+        m_Rig.Start(beforeStart: rig =>
         {
-            var wood = scene.Object("UiCanvas/MetaGameScreen/RecourcesPanel/Wood");
+            var wood = rig.Object("UiCanvas/MetaGameScreen/RecourcesPanel/Wood");
             var copy = wood.Clone(wood.Parent);
             copy.Name = "WoodAgain";
         });

@@ -73,7 +73,8 @@ public sealed class TaskChainTests : IDisposable
         m_Rig.Open(1);
         m_Rig.Open(2);
         m_Rig.Open(3);
-        // The house in zone four completes the win task out of turn: recorded, no animation, but the win plays.
+        // Zone four's last tile completes uncharted territories; its house then completes the win task
+        // while that completion plays: recorded without a completion of its own, but the win plays.
         m_Rig.Open(4);
         Assert.True(m_Rig.Save.IsTaskComplite("BuildDivuzHouse"));
         Assert.True(m_Rig.Host.RunUntil(() => animator.CurrentState == "win", 3));
@@ -81,7 +82,7 @@ public sealed class TaskChainTests : IDisposable
         // Its last tile also completed uncharted territories; the chain then finds every task done.
         Assert.True(m_Rig.Host.RunUntil(() => m_Rig.Tasks.CurrentTask == null, 6));
         Assert.Equal("(no task)", m_Rig.Shown());
-        Assert.Equal(StoredTasks("OpenFirstZone", "UpgradeTo2", "BuildMine", "BuildDivuzHouse", "DiscoverUnchartedTerritories"),
+        Assert.Equal(StoredTasks("OpenFirstZone", "UpgradeTo2", "BuildMine", "DiscoverUnchartedTerritories", "BuildDivuzHouse"),
             m_Rig.Saved("MetaTasksSave"));
         Assert.NotNull(man);
     }
@@ -138,14 +139,12 @@ public sealed class TaskChainTests : IDisposable
     public void Two_tasks_of_one_name_fail_the_start_of_the_chain()
     {
         m_Rig.Start();
-        var manager = m_Rig.Object("Island/Tasks");
-        using var log = LogCapture.Start();
-        var copy = m_Rig.World.Instantiate(manager);
-        var tasks = (TaskManager.TaskData[])copy.GetComponent<TaskManager>()!.Get("m_Tasks")!;
-        tasks[1].Name = tasks[0].Name;
+        var tasks = new[] { new TaskManager.TaskData { Name = "A" }, new TaskManager.TaskData { Name = "A" }, new TaskManager.TaskData { Name = "B" } };
+        var chain = m_Rig.World.Scenes.ActiveScene.CreateObject("SecondChain").AddComponent<TaskManager>();
+        chain.Set("m_Tasks", tasks).TaskCamera = m_Rig.Get<VirtualCamera>("TaskCamera");
         m_Rig.Host.RunFrame();
-        Assert.Contains(log.Messages(LogLevel.Error), line => line.Contains("OpenFirstZone", StringComparison.Ordinal));
-        Assert.Equal(0, tasks[2].Index); // the rest of the start step did not run
+        Assert.Contains(m_Rig.Game.Errors, line => line.Contains("SecondChain", StringComparison.Ordinal) && line.Contains("same key", StringComparison.Ordinal));
         Assert.Equal(1, tasks[1].Index);
+        Assert.Equal(0, tasks[2].Index); // the rest of the start step did not run
     }
 }

@@ -108,7 +108,7 @@ public sealed class IslandStartTests : IDisposable
         var marker = m_Rig.World.Scenes.ActiveScene.CreateObject("NextIsland");
         marker.AddComponent<IslandUnlockEvent>();
         m_Rig.Host.RunFrame();
-        marker.Clone().AddComponent<IslandUnlockEvent>();
+        marker.Clone();
         m_Rig.Host.RunFrame();
         Assert.Equal(PreferenceValue.Of(3), m_Rig.Saved("MetaUnlockedIslandsCount"));
     }
