@@ -41,9 +41,10 @@ public class IslandStartBenchmarks
         m_Registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(MetaGameSave).Assembly);
         Platform.Clock = new ManualClockService(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local));
         // Fail loudly here rather than measure an island that does not start.
+        using var log = LogCapture.Start();
         var host = StartIsland();
-        if (IslandController.Instance.Zones.Count == 0)
-            throw new InvalidOperationException($"{Island} started without zones");
+        if (IslandController.Instance.Zones.Count == 0 || log.Entries.Any(e => e.Level == LogLevel.Error))
+            throw new InvalidOperationException($"{Island} did not start: {string.Join("; ", log.Messages(LogLevel.Error))}");
         GC.KeepAlive(host);
     }
 

@@ -20,7 +20,7 @@ public partial class IslandController
     protected override void OnStart()
     {
         MetaGameController.Save.EnterToMetaGame();
-        var ui = UiController.Instance;
+        var ui = UiController.Instance ?? throw new InvalidOperationException($"{this}: the island starts on the UI canvas's windows, and there is none");
         m_MetaScreen = ui.GetWindow<MetaGameScreen>();
         ui.GetWindow(WindowType.Preloader).Hide();
         m_MetaScreen.Show();

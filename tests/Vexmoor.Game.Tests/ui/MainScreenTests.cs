@@ -185,4 +185,28 @@ public sealed class MainScreenTests : IDisposable
         tutorial.ResetData();
         Assert.False(tutorial.IsComplite);
     }
+
+    [Fact]
+    public void The_surviving_screen_follows_the_save_of_an_island_loaded_after_it()
+    {
+        m_Rig.Start();
+        var firstSave = m_Rig.Save;
+        // The same island again in the same run: the canvas and services it brings stay the first ones.
+        m_Rig.World.Scenes.AddSource(new DelegateSceneSource().Add("IslandAgain", scene =>
+        {
+            m_Rig.Scene.Source.Build(IslandRig.ISLAND, scene);
+            scene.Find("UiCanvas")!.Destroy();
+            scene.Find("Services")!.Destroy();
+        }));
+        m_Rig.World.Scenes.LoadScene("IslandAgain");
+        m_Rig.Host.RunFrame();
+        Assert.NotSame(firstSave, m_Rig.Save);
+        Assert.Empty(m_Rig.Game.Errors);
+
+        m_Rig.Give(RecourceType.Wood, 7);
+        Assert.Equal("7", View(RecourceType.Wood).CounterText);
+        Assert.True(View(RecourceType.Wood).SceneObject.ActiveSelf);
+        m_Rig.Save.UpgradeCharacter();
+        Assert.Equal("lvl 2", m_Rig.Screen.LevelText);
+    }
 }
