@@ -1,16 +1,12 @@
-using Raylib_cs;
-
 namespace Vexmoor.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Raylib.InitWindow(540, 960, "Vexmoor");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
-        Raylib.EndDrawing();
-        Raylib.CloseWindow();
-        return 0;
-    }
+#if DEBUG
+    private const bool IS_DEBUG_BUILD = true;
+#else
+    private const bool IS_DEBUG_BUILD = false;
+#endif
+
+    public static int Main(string[] args) => DesktopApp.Run(args, DemoScene.Start, IS_DEBUG_BUILD);
 }

@@ -1,4 +1,5 @@
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor;
 
@@ -36,7 +37,7 @@ public abstract class SavedDataBase<T>
     /// <summary>The end of every write: save the whole store, then tell the listeners.</summary>
     protected void SaveAndNotify(T value)
     {
-        Prefs.PlatformPrefs.Save();
+        PlatformPrefs.Save();
         OnValueUpdated.Invoke(value);
     }
 }

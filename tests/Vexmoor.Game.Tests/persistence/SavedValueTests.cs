@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Game.Tests;
 
@@ -190,7 +191,7 @@ public sealed class SavedValueTests : IDisposable
         Assert.Equal(0, m_Prefs.Store.SaveCount);
     }
 
-    private static bool PlatformPrefsHas() => Prefs.PlatformPrefs.HasKey("V");
+    private static bool PlatformPrefsHas() => PlatformPrefs.HasKey("V");
 
     public void Dispose() => m_Prefs.Dispose();
 }

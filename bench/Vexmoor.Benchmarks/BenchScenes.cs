@@ -1,0 +1,54 @@
+using System.Numerics;
+using Vexmoor.Desktop;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Benchmarks;
+
+/// <summary>
+/// The scenes the frame benchmark can draw, by name. Add the island here once it loads from its
+/// scene file, e.g. ["Island"] = context => IslandStart.Start(context).
+/// </summary>
+public static class BenchScenes
+{
+    public static readonly Dictionary<string, Action<StartupContext>> ALL = new()
+    {
+        ["Demo"] = DemoScene.Start,
+        ["Field"] = context => BuildField(context.World),
+    };
+
+    /// <summary>A field of 20 x 20 tiles with 100 trees: 600 shapes, more than a zone-full island draws.</summary>
+    private static void BuildField(World world)
+    {
+        world.Scenes.AddSource(new DelegateSceneSource().Add("Field", scene =>
+        {
+            for (int x = 0; x < 20; x++)
+            {
+                for (int z = 0; z < 20; z++)
+                {
+                    var tile = Shape(scene, null, ShapeKind.Cube, new Vector3(1.9f, 0.4f, 1.9f), new Vector3(0, -0.2f, 0), (x + z) % 2 == 0 ? DemoScene.GRASS : DemoScene.GRASS_LIGHT);
+                    tile.Transform.LocalPosition = new Vector3(x * 2f, 0f, z * 2f);
+                    if (x % 2 == 0 && z % 2 == 0)
+                    {
+                        var tree = scene.CreateObject("Tree", tile);
+                        Shape(scene, tree, ShapeKind.Cylinder, new Vector3(0.3f, 1f, 0.3f), new Vector3(0, 0.5f, 0), DemoScene.TRUNK);
+                        Shape(scene, tree, ShapeKind.Cone, new Vector3(1.3f, 1.8f, 1.3f), new Vector3(0, 1.8f, 0), DemoScene.CROWN);
+                        Shape(scene, tree, ShapeKind.Sphere, new Vector3(0.5f), new Vector3(0.6f, 0.2f, 0.4f), DemoScene.ROCK);
+                        Shape(scene, tree, ShapeKind.Sphere, new Vector3(0.35f), new Vector3(-0.5f, 0.15f, -0.4f), DemoScene.ROCK);
+                    }
+                }
+            }
+        }));
+        world.Scenes.LoadScene("Field");
+    }
+
+    private static SceneObject Shape(Scene scene, SceneObject? parent, ShapeKind kind, Vector3 size, Vector3 offset, Color colour)
+    {
+        var sceneObject = scene.CreateObject(kind.ToString(), parent);
+        var renderer = sceneObject.AddComponent<ShapeRenderer>();
+        renderer.Shape = kind;
+        renderer.Size = size;
+        renderer.Offset = offset;
+        renderer.Color = colour;
+        return sceneObject;
+    }
+}

@@ -1,0 +1,114 @@
+namespace Vexmoor.Desktop;
+
+/// <summary>Reads the desktop command line. Options take their value as the next word or after "=".</summary>
+public static class CommandLine
+{
+    public const string USAGE = """
+        Usage: Vexmoor.Desktop [options]
+
+          --data-dir DIR       keep the save in DIR (default: $XDG_DATA_HOME/vexmoor or ~/.local/share/vexmoor)
+          --check-url URL      address of the connectivity probe (http or https)
+          --dev                development build (reset and resource buttons, frame-rate display)
+          --release            not a development build (the default of a release build)
+          --frames N           run N frames, then end
+          --screenshot FILE    with --frames N: save the last frame as a PNG file, then end
+          --headless           no window: run the world at a fixed step for --frames N frames
+          --help, -h           show this text
+
+        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
+        The font can be chosen with the environment variable VEXMOOR_FONT=/path/to/font.ttf.
+        """;
+
+    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot"];
+    private static readonly string[] s_FlagOptions = ["--dev", "--release", "--headless"];
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args, bool isDebugBuild)
+    {
+        // Asking for help is answered whatever else the line holds.
+        if (args.Any(arg => arg is "--help" or "-h"))
+            return CommandLineResult.Help();
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var flags = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (s_FlagOptions.Contains(name))
+            {
+                if (inlineValue != null)
+                    return CommandLineResult.Fail($"{name} takes no value");
+                if (!flags.Add(name))
+                    return CommandLineResult.Fail($"{name} is given twice");
+                continue;
+            }
+            if (!s_ValueOptions.Contains(name))
+                return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+
+            string? value = inlineValue;
+            if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                value = args[++i];
+            if (string.IsNullOrWhiteSpace(value))
+                return CommandLineResult.Fail($"{name} needs a value");
+            if (!values.TryAdd(name, value))
+                return CommandLineResult.Fail($"{name} is given twice");
+        }
+        return Build(values, flags, isDebugBuild);
+    }
+
+    private static CommandLineResult Build(Dictionary<string, string> values, HashSet<string> flags, bool isDebugBuild)
+    {
+        if (flags.Contains("--dev") && flags.Contains("--release"))
+            return CommandLineResult.Fail("--dev and --release cannot be given together");
+
+        int? frames = null;
+        if (values.TryGetValue("--frames", out string? framesText))
+        {
+            if (!int.TryParse(framesText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int count) || count < 1)
+                return CommandLineResult.Fail($"--frames needs a whole number of at least 1, not '{framesText}'");
+            frames = count;
+        }
+
+        Uri? checkUrl = null;
+        if (values.TryGetValue("--check-url", out string? urlText))
+        {
+            if (!Uri.TryCreate(urlText, UriKind.Absolute, out checkUrl) || (checkUrl.Scheme != Uri.UriSchemeHttp && checkUrl.Scheme != Uri.UriSchemeHttps))
+                return CommandLineResult.Fail($"--check-url needs an http or https address, not '{urlText}'");
+        }
+
+        string? screenshot = null;
+        if (values.TryGetValue("--screenshot", out string? screenshotText))
+        {
+            if (!string.Equals(Path.GetExtension(screenshotText), ".png", StringComparison.OrdinalIgnoreCase))
+                return CommandLineResult.Fail($"--screenshot needs a .png file, not '{screenshotText}'");
+            screenshot = Path.GetFullPath(screenshotText);
+        }
+
+        bool headless = flags.Contains("--headless");
+        if (screenshot != null && frames == null)
+            return CommandLineResult.Fail("--screenshot needs --frames N");
+        if (headless && frames == null)
+            return CommandLineResult.Fail("--headless needs --frames N");
+        if (headless && screenshot != null)
+            return CommandLineResult.Fail("--headless draws nothing, so it cannot take a --screenshot");
+
+        string? dataDirectory = values.TryGetValue("--data-dir", out string? dir) ? Path.GetFullPath(dir) : null;
+        bool development = flags.Contains("--dev") || (isDebugBuild && !flags.Contains("--release"));
+        return CommandLineResult.Run(new DesktopOptions
+        {
+            DataDirectory = dataDirectory,
+            CheckUrl = checkUrl,
+            IsDevelopmentBuild = development,
+            ScreenshotPath = screenshot,
+            Frames = frames,
+            Headless = headless,
+        });
+    }
+}

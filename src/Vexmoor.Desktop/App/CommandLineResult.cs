@@ -1,0 +1,11 @@
+namespace Vexmoor.Desktop;
+
+/// <summary>The parsed options, or the help request, or the one error that stops the run.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, bool ShowHelp, string? Error)
+{
+    public static CommandLineResult Run(DesktopOptions options) => new(options, false, null);
+
+    public static CommandLineResult Help() => new(null, true, null);
+
+    public static CommandLineResult Fail(string error) => new(null, false, error);
+}

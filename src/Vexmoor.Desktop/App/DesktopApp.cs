@@ -1,0 +1,58 @@
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>From the command line to a running game: help, a run without a window, or the window.</summary>
+public static class DesktopApp
+{
+    public static int Run(IReadOnlyList<string> args, Action<StartupContext> start, bool isDebugBuild, Func<string, string?>? readVariable = null)
+    {
+        var parsed = CommandLine.Parse(args, isDebugBuild);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLine.USAGE);
+            return ExitCodes.OK;
+        }
+        if (parsed.Options == null)
+        {
+            Console.Error.WriteLine($"Vexmoor: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.USAGE;
+        }
+
+        var options = parsed.Options;
+        Platform.IsDevelopmentBuild = options.IsDevelopmentBuild;
+        var sink = new ConsoleLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            return options.Headless ? HeadlessRunner.Run(options, start) : RunWindow(options, start, readVariable ?? Environment.GetEnvironmentVariable);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
+    {
+        var world = new World();
+        using var host = DesktopHost.TryOpen(world, new WindowSettings(), readVariable, out string? error);
+        if (host == null)
+        {
+            Console.Error.WriteLine($"Vexmoor: {error}");
+            return ExitCodes.FAILURE;
+        }
+        try
+        {
+            start(new StartupContext(world, options, host, host.Closing));
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Start-up");
+            host.Close();
+            return ExitCodes.FAILURE;
+        }
+        return host.Run(options.Frames, options.ScreenshotPath);
+    }
+}

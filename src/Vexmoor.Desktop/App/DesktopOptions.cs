@@ -1,0 +1,22 @@
+namespace Vexmoor.Desktop;
+
+/// <summary>What the command line asked for; the game's start-up reads it.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Where the save lives; null for the user's data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The connectivity probe's address; null for the game's own setting.</summary>
+    public Uri? CheckUrl { get; init; }
+
+    public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>A PNG written after the last frame; the run then ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>How many frames to run before ending; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>No window: the world runs at a fixed step for <see cref="Frames"/> frames.</summary>
+    public bool Headless { get; init; }
+}

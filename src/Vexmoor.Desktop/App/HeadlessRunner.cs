@@ -1,0 +1,45 @@
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>Runs the game without a window at the fixed test step, for a number of frames.</summary>
+public static class HeadlessRunner
+{
+    public static int Run(DesktopOptions options, Action<StartupContext> start)
+    {
+        int frames = options.Frames ?? throw new ArgumentException("A run without a window needs a number of frames", nameof(options));
+        var host = new HeadlessHost();
+        var closing = new GameEvent();
+        using var signals = new ShutdownSignals();
+        int ran = 0;
+        int exitCode = ExitCodes.OK;
+        try
+        {
+            start(new StartupContext(host.World, options, null, closing));
+            while (ran < frames && !host.World.Scenes.IsQuitRequested && !signals.Requested)
+            {
+                host.RunFrame();
+                ran++;
+            }
+            Log.Info($"Ran {ran} frames without a window ({host.World.Time.Time:0.00} s of game time)");
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Headless run");
+            exitCode = ExitCodes.FAILURE;
+        }
+        finally
+        {
+            try
+            {
+                closing.Invoke();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "Closing");
+                exitCode = ExitCodes.FAILURE;
+            }
+        }
+        return exitCode;
+    }
+}

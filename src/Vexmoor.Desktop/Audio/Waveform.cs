@@ -1,0 +1,7 @@
+namespace Vexmoor.Desktop;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+}

@@ -1,0 +1,213 @@
+using Raylib_cs;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// Runs a <see cref="World"/> in the window. Each frame: read the devices into the world's input,
+/// set the screen size, update the world by the real step (the world caps it), draw the shapes and
+/// then the screen layers, show the frame, and end the world's frame.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopInput m_Input = new();
+    private readonly ShutdownSignals m_Signals = new();
+    private readonly List<IScreenLayer> m_FailedLayers = new();
+    private System.Numerics.Vector2 m_ScreenSize = new(WindowSettings.DEFAULT_WIDTH, WindowSettings.DEFAULT_HEIGHT);
+    private bool m_CloseRequested;
+    private bool m_Closed;
+
+    private DesktopHost(World world, DesktopWindow window, SceneDrawer scene, UiFont font, SpriteLibrary sprites, SoundBank sounds)
+    {
+        World = world;
+        Window = window;
+        Scene = scene;
+        Font = font;
+        Sprites = sprites;
+        Sounds = sounds;
+        Screen = new ScreenPainter(font, sprites);
+    }
+
+    public World World { get; }
+
+    public DesktopWindow Window { get; }
+
+    public SceneDrawer Scene { get; }
+
+    public ShapeCollector Shapes { get; } = new();
+
+    /// <summary>Frames whatever is drawn while no <see cref="Camera"/> is set.</summary>
+    public FallbackCamera FallbackCamera { get; } = new();
+
+    /// <summary>The camera to draw with; null uses <see cref="FallbackCamera"/>, framed on the scene.</summary>
+    public ICameraSource? Camera { get; set; }
+
+    public UiFont Font { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    public SoundBank Sounds { get; }
+
+    public ScreenPainter Screen { get; }
+
+    /// <summary>Drawn over the scene in this order, each frame.</summary>
+    public List<IScreenLayer> ScreenLayers { get; } = new();
+
+    /// <summary>Raised once when the run ends, before the window closes: the game saves here.</summary>
+    public GameEvent Closing { get; } = new();
+
+    public int FrameCount { get; private set; }
+
+    public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
+
+    /// <summary>Opens the window and everything drawn in it, or gives the reason it cannot.</summary>
+    public static DesktopHost? TryOpen(World world, WindowSettings settings, Func<string, string?> readVariable, out string? error)
+    {
+        var window = DesktopWindow.TryOpen(settings, readVariable, out error);
+        if (window == null)
+            return null;
+        SceneDrawer? scene = null;
+        UiFont? font = null;
+        SpriteLibrary? sprites = null;
+        try
+        {
+            scene = SceneDrawer.Load();
+            font = UiFont.Load(new FontLocator(readVariable));
+            sprites = SpriteLibrary.Load();
+            var sounds = SoundBank.Open();
+            return new DesktopHost(world, window, scene, font, sprites, sounds);
+        }
+        catch (Exception exception)
+        {
+            error = exception.Message;
+            sprites?.Dispose();
+            font?.Dispose();
+            scene?.Dispose();
+            window.Dispose();
+            return null;
+        }
+    }
+
+    public void RequestClose() => m_CloseRequested = true;
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="frames"/> have run,
+    /// saves <paramref name="screenshotPath"/> from the last one, then closes.
+    /// </summary>
+    public int Run(int? frames = null, string? screenshotPath = null)
+    {
+        int exitCode = ExitCodes.OK;
+        bool captured = screenshotPath == null;
+        try
+        {
+            while (!ShouldStop)
+            {
+                bool last = frames.HasValue && FrameCount + 1 >= frames.Value;
+                var capture = last ? screenshotPath : null;
+                if (!RunFrame(capture))
+                    exitCode = ExitCodes.FAILURE;
+                captured |= capture != null;
+                if (last)
+                    break;
+            }
+            if (!captured)
+            {
+                Log.Error($"The window closed after {FrameCount} frames, before the screenshot was taken");
+                exitCode = ExitCodes.FAILURE;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Frame");
+            exitCode = ExitCodes.FAILURE;
+        }
+        finally
+        {
+            Close();
+        }
+        return exitCode;
+    }
+
+    /// <summary>One whole frame; false when a screenshot was asked for and could not be saved.</summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        Window.BeginFrame();
+        m_Input.Read(World.Input, Raylib.IsWindowFocused());
+        // A minimised window may measure nothing: the game keeps the last real size, and there is
+        // nothing to draw into until it comes back.
+        var size = Window.Size;
+        bool drawable = size.X >= 1f && size.Y >= 1f;
+        if (drawable)
+            m_ScreenSize = size;
+        World.ScreenSize = m_ScreenSize;
+        World.Update(Raylib.GetFrameTime());
+
+        Raylib.BeginDrawing();
+        if (drawable)
+        {
+            Shapes.Collect(World);
+            var camera = CurrentCamera();
+            Scene.Draw(Shapes, camera);
+            Screen.BeginFrame(World.ScreenSize, camera);
+            DrawLayers();
+        }
+        bool saved = screenshotPath == null || ScreenCapture.Save(screenshotPath);
+        Raylib.EndDrawing();
+
+        World.EndFrame();
+        FrameCount++;
+        return saved;
+    }
+
+    /// <summary>Raises <see cref="Closing"/> once, then lets go of the sounds, textures and window.</summary>
+    public void Close()
+    {
+        if (m_Closed)
+            return;
+        m_Closed = true;
+        try
+        {
+            Closing.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Closing");
+        }
+        Sounds.Dispose();
+        Sprites.Dispose();
+        Font.Dispose();
+        Scene.Dispose();
+        m_Signals.Dispose();
+        Window.Dispose();
+    }
+
+    public void Dispose() => Close();
+
+    private CameraMatrices CurrentCamera()
+    {
+        if (Camera != null)
+            return Camera.GetMatrices(World.ScreenSize);
+        if (Shapes.HasBounds)
+            FallbackCamera.Frame(Shapes.BoundsCentre, Shapes.BoundsRadius);
+        return FallbackCamera.GetMatrices(World.ScreenSize);
+    }
+
+    private void DrawLayers()
+    {
+        foreach (var layer in ScreenLayers)
+        {
+            if (m_FailedLayers.Contains(layer))
+                continue;
+            try
+            {
+                layer.Draw(Screen);
+            }
+            catch (Exception exception)
+            {
+                // A layer that fails once fails every frame: say so once and stop drawing it.
+                m_FailedLayers.Add(layer);
+                Log.Exception(exception, $"{layer.GetType().Name} is no longer drawn");
+            }
+        }
+    }
+}

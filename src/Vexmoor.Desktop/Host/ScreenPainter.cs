@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Vexmoor.Engine.Color;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// Drawing in screen pixels (origin top left, y down) for the layers over the scene: text in the
+/// UI font, sprites by name (panels stretch as nine slices), plain rectangles, and where a world
+/// point lands on the screen this frame.
+/// </summary>
+public sealed class ScreenPainter
+{
+    public ScreenPainter(UiFont font, SpriteLibrary sprites)
+    {
+        Font = font;
+        Sprites = sprites;
+    }
+
+    public UiFont Font { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>The camera the scene was drawn with this frame.</summary>
+    public CameraMatrices Camera { get; private set; }
+
+    internal void BeginFrame(Vector2 screenSize, in CameraMatrices camera)
+    {
+        ScreenSize = screenSize;
+        Camera = camera;
+    }
+
+    /// <summary>Where a world point lands on the screen; false when it is behind the camera.</summary>
+    public bool TryWorldToScreen(Vector3 world, out Vector2 screen) =>
+        ClipSpace.TryWorldToScreen(Camera.ViewProjection, world, ScreenSize, out screen);
+
+    public void FillRect(Rectangle area, EngineColor color) => Raylib.DrawRectangleRec(area, ColorConvert.ToRaylib(color));
+
+    /// <summary>Draws the sprite stretched over <paramref name="area"/>; false when there is no such sprite.</summary>
+    public bool DrawSprite(string name, Rectangle area, EngineColor tint, float rotationDegrees = 0f)
+    {
+        if (!Sprites.TryGet(name, out var sprite))
+            return false;
+        var texture = sprite.Texture;
+        var colour = ColorConvert.ToRaylib(tint);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (sprite.Border > 0)
+        {
+            var patch = new NPatchInfo
+            {
+                Source = source,
+                Left = sprite.Border,
+                Top = sprite.Border,
+                Right = sprite.Border,
+                Bottom = sprite.Border,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(texture, patch, area, Vector2.Zero, 0f, colour);
+            return true;
+        }
+        if (rotationDegrees == 0f)
+        {
+            Raylib.DrawTexturePro(texture, source, area, Vector2.Zero, 0f, colour);
+            return true;
+        }
+        var half = new Vector2(area.Width, area.Height) / 2f;
+        var centred = new Rectangle(area.X + half.X, area.Y + half.Y, area.Width, area.Height);
+        Raylib.DrawTexturePro(texture, source, centred, half, rotationDegrees, colour);
+        return true;
+    }
+
+    public Vector2 MeasureText(string text, float size) => Font.Measure(text, size);
+
+    public void DrawText(string text, Vector2 topLeft, float size, EngineColor color) =>
+        Font.Draw(text, topLeft, size, ColorConvert.ToRaylib(color));
+
+    public void DrawTextCentred(string text, Vector2 centre, float size, EngineColor color) =>
+        DrawText(text, centre - MeasureText(text, size) / 2f, size, color);
+}

@@ -1,0 +1,56 @@
+using Vexmoor.Engine;
+using static Vexmoor.Desktop.CanvasShape;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>The UI's own sprites, white so that a widget's colour tints them.</summary>
+public static class UiSprites
+{
+    public const string ROUND_BUTTON = "RoundButton";
+    public const string PANEL = "Panel";
+    public const string ARROW = "Arrow";
+    public const string CHECK_MARK = "CheckMark";
+    public const string JOYSTICK_BACKGROUND = "JoystickBackground";
+    public const string JOYSTICK_HANDLE = "JoystickHandle";
+    public const string CIRCLE = "Circle";
+    public const string WHITE = "White";
+
+    /// <summary>The border of <see cref="PANEL"/> kept unscaled when it is stretched.</summary>
+    public const int PANEL_BORDER = 28;
+
+    public static readonly string[] NAMES = [ROUND_BUTTON, PANEL, ARROW, CHECK_MARK, JOYSTICK_BACKGROUND, JOYSTICK_HANDLE, CIRCLE, WHITE];
+
+    public static PixelCanvas Paint(string name)
+    {
+        var white = Color.White;
+        switch (name)
+        {
+            case ROUND_BUTTON:
+                return Painted(128, (Circle(64, 67, 60), new Color(0.78f, 0.78f, 0.8f)), (Circle(64, 61, 58), white));
+            case PANEL:
+                return Painted(96, (Box(48, 48, 92, 92, 24), white));
+            case ARROW:
+                return Painted(128, (Polygon(64, 8, 114, 62, 82, 62, 82, 120, 46, 120, 46, 62, 14, 62), white));
+            case CHECK_MARK:
+                return Painted(128, (Line(22, 66, 52, 96, 22), white), (Line(52, 96, 108, 32, 22), white));
+            case JOYSTICK_BACKGROUND:
+                return Painted(256, (Circle(128, 128, 124), white.WithAlpha(0.22f)), (Ring(128, 128, 118, 8), white.WithAlpha(0.8f)));
+            case JOYSTICK_HANDLE:
+                return Painted(128, (Circle(64, 64, 60), white.WithAlpha(0.95f)), (Ring(64, 64, 44, 4), new Color(0.85f, 0.85f, 0.88f)));
+            case CIRCLE:
+                return Painted(64, (Circle(32, 32, 31), white));
+            case WHITE:
+                return Painted(8, (Box(4, 4, 16, 16), white));
+            default:
+                throw new ArgumentException($"'{name}' is not a UI sprite", nameof(name));
+        }
+    }
+
+    private static PixelCanvas Painted(int size, params (CanvasShape Shape, Color Color)[] layers)
+    {
+        var canvas = new PixelCanvas(size, size);
+        foreach (var (shape, color) in layers)
+            canvas.Fill(shape, color);
+        return canvas;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>Opens the X display and asks it for OpenGL, as the window library is about to.</summary>
+internal static unsafe class X11Probe
+{
+    public static string? WhyNot(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "The window needs the X11 library (Debian/Ubuntu: apt-get install libx11-6)";
+        var openDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+
+        nint connection;
+        fixed (byte* name = Encoding.UTF8.GetBytes(display + "\0"))
+            connection = openDisplay(name);
+        if (connection == 0)
+            return $"The display '{display}' cannot be opened: no X server answers there.";
+        try
+        {
+            if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx))
+                return "The window needs OpenGL (Debian/Ubuntu: apt-get install libgl1 libglx-mesa0)";
+            var queryExtension = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(glx, "glXQueryExtension");
+            int errorBase, eventBase;
+            if (queryExtension(connection, &errorBase, &eventBase) == 0)
+                return $"The display '{display}' offers no OpenGL (GLX).";
+            return null;
+        }
+        finally
+        {
+            closeDisplay(connection);
+        }
+    }
+}
