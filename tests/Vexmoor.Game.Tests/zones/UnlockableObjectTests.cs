@@ -43,7 +43,7 @@ public sealed class UnlockableObjectTests : IDisposable
         }
     }
 
-    private ZoneIsland Start() => m_Island = new ZoneIsland(m_Game);
+    private ZoneIsland Start(Action<ZoneIsland>? beforeInit = null) => m_Island = new ZoneIsland(m_Game, beforeInit);
 
     private static BagRecourceDataBase Bag(RecourceType type) => ZoneIsland.Bag(type);
 
@@ -122,6 +122,25 @@ public sealed class UnlockableObjectTests : IDisposable
 
         Island.StandOnHut();
         Assert.Equal(1, entered);
+    }
+
+    [Fact]
+    public void A_hut_without_a_locker_is_built_the_same_way_and_its_door_reacts_at_once()
+    {
+        Start(island => island.Hut.SceneObject.Find("Unlocked")!.GetComponent<ZoneTriggerLocker>()!.DestroyComponent());
+        Bag(RecourceType.StoneL1).Add(2);
+        Bag(RecourceType.Ruby).Add(1);
+        int entered = 0;
+        Door.OnCharacterEnter.AddListener(() => entered++);
+
+        Island.StandOnHut();
+        Assert.True(Island.Host.RunUntil(() => Island.Hut.IsUnlock, 1));
+        float unlocked = Island.Now;
+        Assert.True(Island.Host.RunUntil(() => entered == 1, 2));
+
+        Assert.Equal("hut", Look);
+        Assert.InRange(Island.Now - unlocked, 0.99f, 1.05f);
+        Assert.Single(m_Phone.Calls);
     }
 
     [Fact]
