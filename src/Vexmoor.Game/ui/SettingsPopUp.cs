@@ -42,7 +42,7 @@ public class SettingsPopUp : WindowBase
     public LanguagePanel? LangPanel => m_LangPanel;
 
     private SettingsHolder Settings =>
-        m_Settings ??= SettingsHolder.Instance ?? throw new InvalidOperationException("### Settings: there is no SettingsHolder for the switches");
+        m_Settings ??= SettingsHolder.Instance ?? throw new InvalidOperationException("### Pop-up Settings: there is no SettingsHolder for the switches");
 
     public override void Show()
     {
@@ -69,22 +69,19 @@ public class SettingsPopUp : WindowBase
         if (m_LangPanel != null)
             m_LangPanel.ResetData();
         else
-            Log.Warning($"### Settings: {this} has no language panel, its language is not forgotten");
+            Log.Info($"### Pop-up Settings: {this} has no language panel to reset");
     }
 
     protected override void OnStart()
     {
         m_Settings = SettingsHolder.Instance;
-        var privacy = Required(m_PrivacyButton, nameof(m_PrivacyButton));
-        var language = Required(m_LangButton, nameof(m_LangButton));
-        var panel = Required(m_LangPanel, nameof(m_LangPanel));
-        var sound = Required(m_SoundSwitch, nameof(m_SoundSwitch));
-        var vibration = Required(m_VibrationSwitch, nameof(m_VibrationSwitch));
-
-        privacy.OnClick.AddListener(OpenPrivacyPolicy);
-        language.OnClick.AddListener(panel.Show);
-        sound.OnValueChanged.AddListener(OnSoundSwitched);
-        vibration.OnValueChanged.AddListener(OnVibrationSwitched);
+        // A window set up without some of its parts still serves the others.
+        WarnOfMissingParts();
+        m_PrivacyButton?.OnClick.AddListener(OpenPrivacyPolicy);
+        if (m_LangPanel != null)
+            m_LangButton?.OnClick.AddListener(m_LangPanel.Show);
+        m_SoundSwitch?.OnValueChanged.AddListener(OnSoundSwitched);
+        m_VibrationSwitch?.OnValueChanged.AddListener(OnVibrationSwitched);
     }
 
     private static void OpenPrivacyPolicy() => Platform.Browser.OpenUrl(PRIVACY_POLICY_URL);
@@ -101,6 +98,22 @@ public class SettingsPopUp : WindowBase
             Settings.VibrationOn = isOn;
     }
 
-    private T Required<T>(T? part, string field) where T : class =>
-        part ?? throw new InvalidOperationException($"### Settings: {this} has no {field} set up");
+    private void WarnOfMissingParts()
+    {
+        var missing = new List<string>();
+        if (m_SoundSwitch == null)
+            missing.Add(nameof(m_SoundSwitch));
+        if (m_VibrationSwitch == null)
+            missing.Add(nameof(m_VibrationSwitch));
+        if (m_PrivacyButton == null)
+            missing.Add(nameof(m_PrivacyButton));
+        if (m_LangPanel == null)
+            missing.Add(nameof(m_LangPanel));
+        if (m_LangButton == null)
+            missing.Add(nameof(m_LangButton));
+        if (missing.Count == 5)
+            Log.Info($"### Pop-up Settings: {this} has none of its parts, it stands in for the window"); // a placeholder in a scene
+        else if (missing.Count > 0)
+            Log.Warning($"### Pop-up Settings: {this} is set up without {string.Join(", ", missing)}");
+    }
 }

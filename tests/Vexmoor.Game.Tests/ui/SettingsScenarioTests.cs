@@ -45,6 +45,7 @@ public sealed class SettingsScenarioTests : IDisposable
         Assert.Equal("English", Saved(LocalizationService.LANGUAGE_KEY));
         Assert.Equal("English", game.Localization.CurrentLanguage);
         Assert.Empty(m_Game.Errors);
+        Assert.Empty(m_Game.Log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -247,5 +248,24 @@ public sealed class SettingsScenarioTests : IDisposable
         Assert.Equal("Russian", Saved(STORED_LANGUAGE));
         AssertChosen(game, "Russian");
         Assert.Contains("### LanguagePanel: asked for 'Klingon', the texts are in 'Russian'", m_Game.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_window_set_up_without_some_parts_names_them_and_serves_the_others()
+    {
+        Platform.Browser = new FakeBrowser();
+        var host = new HeadlessHost();
+        var ui = WindowsKit.BuildCanvas(host.World.Scenes.ActiveScene, typeof(PreloaderScreen), typeof(SettingsPopUp));
+        var window = ui.GetWindow<SettingsPopUp>();
+        var privacy = window.SceneObject.Scene.CreateObject("Privacy", window.SceneObject).AddComponent<UiButton>();
+        window.Set("m_PrivacyButton", privacy);
+
+        host.RunFrame();
+        privacy.Click();
+        window.ResetData();
+
+        Assert.Equal([SettingsPopUp.PRIVACY_POLICY_URL], ((FakeBrowser)Platform.Browser).Opened);
+        Assert.Contains(m_Game.Log.Messages(LogLevel.Warning), l => l.EndsWith("is set up without m_SoundSwitch, m_VibrationSwitch, m_LangPanel, m_LangButton"));
+        Assert.Empty(m_Game.Errors);
     }
 }
