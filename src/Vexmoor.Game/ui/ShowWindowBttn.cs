@@ -10,7 +10,11 @@ public class ShowWindowBttn : Component
 
     public WindowType Window => m_Window;
 
-    public void Open() => UiController.Instance.GetWindow(m_Window).Show();
+    public void Open()
+    {
+        var ui = UiController.Instance ?? throw new InvalidOperationException($"{this}: there is no UI canvas to show {m_Window} on");
+        ui.GetWindow(m_Window).Show();
+    }
 
     protected override void OnStart()
     {
