@@ -20,7 +20,7 @@ public partial class ToolMachine : ResetableObject
     /// <summary>Seconds after start before the machine's own loop looks at its stacks.</summary>
     public const float MAIN_DELAY = 1f;
 
-    private WaitForSeconds m_TickDelay = new(IslandController.TICK);
+    private readonly WaitForSeconds m_TickDelay = new(IslandController.TICK);
     private CharacterController? m_Man;
 
     [Configurable]

@@ -112,6 +112,20 @@ public sealed class MineTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_shows_after_its_delay_also_to_a_character_already_on_the_rails()
+    {
+        Start().StandAtMine();
+        Assert.False(Island.Part("Mine/MineUi").ActiveSelf);
+        Island.Host.RunSeconds(1.7);
+        Assert.False(Island.Part("Mine/MineUi").ActiveSelf);
+        Island.Host.RunSeconds(0.2);
+        Assert.True(Island.Part("Mine/MineUi").ActiveSelf);
+        Assert.Equal(1f, PanelAlpha);
+        Island.Leave();
+        Assert.Equal(0f, PanelAlpha);
+    }
+
+    [Fact]
     public void An_empty_bag_pays_nothing_and_shows_the_counter_red_and_running_on_the_rails_pays_nothing()
     {
         Start().Host.RunSeconds(2);

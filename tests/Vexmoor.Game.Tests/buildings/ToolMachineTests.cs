@@ -77,6 +77,8 @@ public sealed class ToolMachineTests : IDisposable
         Start().Host.RunSeconds(2);
         Bag(RecourceType.StoneL1).Add(40);
         Assert.Equal(0f, Island.Part("Press/InUi").GetComponent<FadingGroup>()!.Alpha);
+        Assert.Equal("x3", Island.Part("Press/InUi/XText").GetComponent<UiText>()!.Text);
+        Assert.Equal(["StoneL1", "BrickSand"], new[] { "IconIn", "IconOut" }.Select(i => Island.Part("Press/InUi/" + i).GetComponent<UiImage>()!.Sprite));
 
         Island.StandOnInPad();
         Assert.Equal(1f, Island.Part("Press/InUi").GetComponent<FadingGroup>()!.Alpha);
