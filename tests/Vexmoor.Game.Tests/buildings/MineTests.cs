@@ -383,6 +383,22 @@ public sealed class MineTests : IDisposable
         Assert.True(Island.Host.RunUntil(() => State() == Mine.State.craft, 1));
     }
 
+    [Fact]
+    public void The_panel_stops_listening_to_the_bag_when_the_island_scene_is_unloaded()
+    {
+        Start().Host.RunSeconds(2);
+        var stones = Bag(RecourceType.StoneL1);
+        var unloaded = Island.World.Scenes.SceneUnloaded;
+        int listeners = stones.OnValueUpdated.ListenerCount;
+        int unloadListeners = unloaded.ListenerCount;
+
+        Island.World.Scenes.LoadScene("TestPanels");
+
+        Assert.Equal(listeners - 1, stones.OnValueUpdated.ListenerCount);
+        Assert.True(unloaded.ListenerCount < unloadListeners);
+        stones.Add(1);
+    }
+
     [Theory]
     [InlineData(300, 200f, "1:40", 0.6667f)]
     [InlineData(300, 295f, "0:05", 0.9833f)]
