@@ -1,0 +1,35 @@
+using Vexmoor.Engine;
+using Vexmoor.UI;
+
+namespace Vexmoor.Metagame;
+
+/// <summary>
+/// The root object of the island scene: hands out the player character, publishes the pace of
+/// every transfer and hears when a payment loop ran out of a resource.
+/// </summary>
+public class IslandController : SingletonBehaviour<IslandController>
+{
+    /// <summary>The first wait of a transfer loop and the longest.</summary>
+    public const float TICK = 0.08f;
+
+    /// <summary>The shortest wait of a transfer loop.</summary>
+    public const float MIN_TICK = 0.03f;
+
+    /// <summary>How much shorter each wait is than the one before.</summary>
+    public const float TICK_SUBTRACT = 0.001f;
+
+    private CharacterController? m_Man;
+
+#pragma warning disable CS0169 // filled and used by the island's start sequence
+    private ResetableObject[]? m_ResetableObjects;
+    private MetaGameScreen? m_MetaScreen;
+#pragma warning restore CS0169
+
+    /// <summary>The player character: looked up in the loaded scenes at the first read and kept.</summary>
+    public CharacterController Man => m_Man ??= World.FindObjectOfType<CharacterController>()!;
+
+    /// <summary>A payment loop emptied the bag of this kind with its cost still open; nothing follows from it.</summary>
+    public void OnRecourseAreSpent(RecourceType recourceType)
+    {
+    }
+}
