@@ -5,6 +5,8 @@ namespace Vexmoor.Desktop;
 /// <summary>Connects the window to the game: the main camera, the particles and the canvases over the scene, the sounds, the close button.</summary>
 public static class FrontEnd
 {
+    public const string CLOSE_LINE = "The window is closing: the game quits";
+
     public static void Attach(DesktopHost host)
     {
         var world = host.World;
@@ -17,6 +19,10 @@ public static class FrontEnd
         world.GetSystem<AudioSystem>().ClipPlayed.AddListener(clip => host.Sounds.Play(clip));
 
         // Closing the window is the game's own quit, as its reset would end it.
-        host.CloseRequested.AddListener(SharedServices.StopApp);
+        host.CloseRequested.AddListener(() =>
+        {
+            Log.Info(CLOSE_LINE);
+            SharedServices.StopApp();
+        });
     }
 }
