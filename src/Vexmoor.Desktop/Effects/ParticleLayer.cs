@@ -85,7 +85,7 @@ public sealed class ParticleLayer : IScreenLayer
             float radius = (0.25f + 0.45f * Random01(i, 2)) * scale;
             var offset = new Vector3(MathF.Cos(angle) * radius, (0.1f + 0.9f * life) * scale, MathF.Sin(angle) * radius);
             float twinkle = MathF.Sin(MathF.PI * life);
-            float size = (0.07f + 0.07f * Random01(i, 3)) * scale * (0.6f + 0.4f * twinkle);
+            float size = (0.11f + 0.1f * Random01(i, 3)) * scale * (0.6f + 0.4f * twinkle);
             var colour = effect.Color.WithAlpha(effect.Color.A * twinkle);
             Dot(painter, origin + offset, size, colour);
             Dot(painter, origin + offset, size * 0.45f, EngineColor.White.WithAlpha(twinkle));
@@ -137,7 +137,7 @@ public sealed class ParticleLayer : IScreenLayer
             if (age > TRAIL_SECONDS)
                 continue;
             float fade = 1f - age / TRAIL_SECONDS;
-            Dot(painter, points[i].Position, 0.22f * scale * (0.3f + 0.7f * fade), effect.Color.WithAlpha(effect.Color.A * 0.7f * fade));
+            Dot(painter, points[i].Position, 0.45f * scale * (0.3f + 0.7f * fade), effect.Color.WithAlpha(effect.Color.A * 0.7f * fade));
         }
     }
 
