@@ -62,6 +62,22 @@ public sealed class GameStartupTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_play_while_the_players_sound_switch_is_on_and_before_the_game_has_one()
+    {
+        Platform.Prefs = new MemoryPreferenceStore();
+        var host = new HeadlessHost();
+        var setting = new SoundSetting(host.World);
+        Assert.True(setting.IsOn);
+
+        var holder = host.World.Scenes.ActiveScene.CreateObject("Services").AddComponent<SettingsHolder>();
+        host.RunFrame();
+        holder.SoundOn = false;
+        Assert.False(setting.IsOn);
+        holder.SoundOn = true;
+        Assert.True(setting.IsOn);
+    }
+
+    [Fact]
     public void A_check_address_on_this_machine_needs_no_network()
     {
         var offline = new FakeReachability { IsNetworkReachable = false };

@@ -71,7 +71,8 @@ public sealed class AnimationPoser
                 }
             }
             // Into the animated object's space, posed there, and back out.
-            world = world * pose.ToObject * pose.Body * pose.FromObject;
+            if (!pose.Body.IsIdentity)
+                world = world * pose.ToObject * pose.Body * pose.FromObject;
         }
     }
 
