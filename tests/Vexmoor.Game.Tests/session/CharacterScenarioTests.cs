@@ -45,6 +45,10 @@ public sealed class CharacterScenarioTests : IDisposable
         Assert.Equal("idle", m_Island.ManAnimation.CurrentState);
         Assert.Equal(Enumerable.Repeat(DesktopVibration.POP_MILLISECONDS, 10), m_Game.Vibration.Requests);
         Assert.Equal(10, m_Game.Store.Saved["QB_0_0_1MetaGameRecourceSaveWood"].Int);
+
+        // Refilled after its respawn time, the tree comes back into the sensor and the harvest goes on.
+        Assert.True(m_Island.Host.RunUntil(() => m_Island.Bag(RecourceType.Wood) == 11, 30));
+        Assert.InRange(times[10] - times[9], 30, 30 + SWING);
     }
 
     [Theory]
@@ -184,6 +188,26 @@ public sealed class CharacterScenarioTests : IDisposable
 
         m_Island.PlaceMan(8, 8); // out of the point's volume
         Assert.Null(m_Island.Man.GetChestSpawnPoint());
+    }
+
+    [Fact]
+    public void Walking_through_a_presence_trigger_raises_one_entering_and_one_leaving()
+    {
+        var zone = m_Island.World.Scenes.ActiveScene.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(-3, 0, -3);
+        var volume = zone.AddComponent<BoxVolume>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(2, 2, 2);
+        var trigger = zone.AddComponent<ZoneTrigger>();
+        var events = new List<string>();
+        trigger.OnCharacterEnter.AddListener(() => events.Add("in"));
+        trigger.OnCharacterExit.AddListener(() => events.Add("out"));
+        m_Island.PlaceMan(-6, -3);
+
+        m_Island.Steer(1, 0); // through the zone from x = -6 to beyond x = -1
+        m_Island.Host.RunUntil(() => m_Island.Man.Transform.Position.X > 0.5f, 3);
+
+        Assert.Equal(["in", "out"], events); // the body only: the harvest sensor carries no tag
     }
 
     [Fact]
