@@ -5,8 +5,8 @@ using Vexmoor.Engine;
 namespace Vexmoor.Benchmarks;
 
 /// <summary>
-/// The scenes the frame benchmark can draw, by name. Add the island here once it loads from its
-/// scene file, e.g. ["Island"] = context => IslandStart.Start(context).
+/// The scenes the frame benchmark can draw, by name. "Game" is the real start-up on a fresh data
+/// folder, its probe answered by a page on this machine: the loading screen until the island exists.
 /// </summary>
 public static class BenchScenes
 {
@@ -14,7 +14,18 @@ public static class BenchScenes
     {
         ["Demo"] = DemoScene.Start,
         ["Field"] = context => BuildField(context.World),
+        ["Game"] = StartGame,
     };
+
+    private static void StartGame(StartupContext context)
+    {
+        var options = context.Options with
+        {
+            DataDirectory = Directory.CreateTempSubdirectory("vexmoor-bench-").FullName,
+            CheckUrl = new Uri(LocalPage.Url),
+        };
+        GameStartup.Start(new StartupContext(context.World, options, context.Host, context.Closing));
+    }
 
     /// <summary>A field of 20 x 20 tiles with 100 trees: 600 shapes, more than a zone-full island draws.</summary>
     private static void BuildField(World world)

@@ -16,7 +16,7 @@ public class FrameBenchmarks
 {
     private DesktopHost? m_Host;
 
-    [Params("Demo", "Field")]
+    [Params("Demo", "Field", "Game")]
     public string Scene { get; set; } = "Demo";
 
     /// <summary>The game ships with 4x MSAA; without a GPU it costs most of an empty frame.</summary>
@@ -33,8 +33,9 @@ public class FrameBenchmarks
             ?? throw new InvalidOperationException(error);
         m_Host.Window.Uncap();
         BenchScenes.ALL[Scene](new StartupContext(world, new DesktopOptions(), m_Host, m_Host.Closing));
-        // The first frames run the start steps and fill the driver's caches.
-        for (int i = 0; i < 10; i++)
+        // The first frames run the start steps and fill the driver's caches; the game gets past
+        // its loading screen's two seconds if it has an island to go to.
+        for (int i = 0; i < 10 || (Scene == "Game" && world.Time.Time < 2.5); i++)
             m_Host.RunFrame();
     }
 

@@ -8,5 +8,5 @@ public static class Program
     private const bool IS_DEBUG_BUILD = false;
 #endif
 
-    public static int Main(string[] args) => DesktopApp.Run(args, DemoScene.Start, IS_DEBUG_BUILD);
+    public static int Main(string[] args) => DesktopApp.Run(args, GameStartup.Start, IS_DEBUG_BUILD);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Vexmoor.Desktop.Tests;
 
@@ -8,6 +9,64 @@ public static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null)
+    {
+        using var process = Start(args, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not end: {output.Result} {error.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Runs the program until its output satisfies <paramref name="ready"/>, then does <paramref name="stop"/> to it and waits for its end.</summary>
+    public static Result RunUntil(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, Func<string, bool> ready, Action<Process> stop, TimeSpan? timeout = null)
+    {
+        using var process = Start(args, environment);
+        var output = new StringBuilder();
+        var seen = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data == null)
+                return;
+            lock (output)
+            {
+                output.AppendLine(line.Data);
+                if (ready(output.ToString()))
+                    seen.Set();
+            }
+        };
+        process.BeginOutputReadLine();
+        var error = process.StandardError.ReadToEndAsync();
+        var limit = timeout ?? TimeSpan.FromSeconds(90);
+        if (!seen.Wait(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program never got ready: {output} {error.Result}");
+        }
+        stop(process);
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not end when told to: {output} {error.Result}");
+        }
+        process.WaitForExit();
+        lock (output)
+            return new Result(process.ExitCode, output.ToString(), error.Result);
+    }
+
+    /// <summary>The polite end (SIGTERM), as a desktop session ends its programs.</summary>
+    public static void Terminate(Process process)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })
+            ?? throw new InvalidOperationException("kill did not start");
+        kill.WaitForExit();
+    }
+
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
         string program = typeof(DesktopApp).Assembly.Location;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -27,16 +86,6 @@ public static class DesktopProcess
             else
                 start.Environment[name] = value;
         }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not end: {output.Result} {error.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start");
     }
 }

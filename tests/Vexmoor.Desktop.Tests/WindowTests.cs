@@ -8,46 +8,96 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     private readonly DisplayFixture m_Display;
     private readonly string m_Folder = Directory.CreateTempSubdirectory("vexmoor-window-").FullName;
 
+    private static readonly Color PRELOADER_SKY = Color.FromHex("#8FD3F0");
+    private static readonly Color PRELOADER_SEA = Color.FromHex("#3FA7D6");
+    private static readonly Color PRELOADER_SAND = Color.FromHex("#F2D98C");
+    private static readonly Color PRELOADER_GRASS = Color.FromHex("#74C44C");
+    private static readonly Color NO_NET_BANNER = Color.FromHex("#E4572E");
+
     public WindowTests(DisplayFixture display) => m_Display = display;
 
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [SkippableFact]
-    public void The_demo_island_is_drawn_into_a_portrait_screenshot()
+    public void The_game_opens_on_the_preloader_with_its_loading_text_and_checks_the_connection()
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
-        string png = Path.Combine(m_Folder, "shots", "out.png");
+        using var server = new CheckServer();
+        string png = Path.Combine(m_Folder, "shots", "preloader.png");
+        string data = Path.Combine(m_Folder, "data");
 
-        var run = RunWithDisplay("--screenshot", png, "--frames", "30", "--data-dir", Path.Combine(m_Folder, "data"));
+        var run = RunGame("--screenshot", png, "--frames", "30", "--data-dir", data, "--check-url", server.Url);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
         Assert.Contains("Screenshot saved", run.Output);
+        Assert.Contains("### InternetConnectionChecker: Connected!", run.Output);
         Assert.DoesNotContain(UiFont.MISSING_FONT_WARNING, run.Output);
+        Assert.True(server.Requests >= 1, "the probe asked the check address");
         var shot = Screenshot.Load(png);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
-        Assert.True(shot.DistinctColours() > 200, $"only {shot.DistinctColours()} colours: the frame is blank");
-        // About two thirds of what a correct frame shows of each: a shape gone missing falls short.
-        foreach (var (name, colour, least) in new[]
-        {
-            ("sea", Color.FromHex("#3FA7D6"), 200000),
-            ("grass", DemoScene.GRASS, 8000),
-            ("sand", DemoScene.SAND, 30000),
-            ("tree crown", DemoScene.CROWN, 1400),
-            ("rock", DemoScene.ROCK, 1000),
-            ("crate", DemoScene.CRATE, 600),
-        })
-        {
-            int found = shot.CountShadesOf(colour);
-            Assert.True(found >= least, $"the {name} shows in {found} pixels, fewer than {least}");
-        }
+        Assert.True(shot.DistinctColours() > 100, $"only {shot.DistinctColours()} colours: the frame is blank");
+        // About two thirds of what the preloader shows of each; the banner of a missing connection is not there.
+        AssertShows(shot, ("sky", PRELOADER_SKY, 150000), ("sea", PRELOADER_SEA, 150000), ("sand", PRELOADER_SAND, 14000), ("grass", PRELOADER_GRASS, 12000));
+        Assert.True(shot.CountShadesOf(NO_NET_BANNER) < 500, "the no-internet banner shows while online");
 
-        // Between the resource bar and the icon rows: the tree stands left (-X) and behind (+Z)
-        // of the crate, the rock right (+X). A mirrored view would swap them.
-        var tree = shot.CentreOf(DemoScene.CROWN, 150, 800)!.Value;
-        var rock = shot.CentreOf(DemoScene.ROCK, 150, 800)!.Value;
-        var crate = shot.CentreOf(DemoScene.CRATE, 150, 800)!.Value;
-        Assert.True(tree.X < crate.X && crate.X < rock.X, $"tree {tree}, crate {crate}, rock {rock} from left to right");
-        Assert.True(tree.Y < crate.Y, $"the tree at {tree} stands behind the crate at {crate}");
+        string log = File.ReadAllText(Path.Combine(data, GameStartup.LOG_FILE_NAME));
+        Assert.Contains("### InternetConnectionChecker: Connected!", log);
+        Assert.Contains("Vexmoor closes", log);
+        Assert.True(File.Exists(Path.Combine(data, Vexmoor.Engine.DataDirectory.PREFS_FILE_NAME)), "the save is beside the log");
+    }
+
+    [SkippableFact]
+    public void Offline_the_preloader_shows_its_banner_and_without_an_island_it_stays_and_says_why()
+    {
+        Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
+        string png = Path.Combine(m_Folder, "offline.png");
+
+        var run = RunGame("--screenshot", png, "--frames", "160", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", CheckServer.RefusedUrl());
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        Assert.Contains("### InternetConnectionChecker: Please check your network connections or network permissions. Error", run.Output);
+        Assert.Contains("### SceneLoader: there is no scene 'MetaGameScene' to switch to; 'Preloader' stays", run.Output + run.Error);
+        var shot = Screenshot.Load(png);
+        AssertShows(shot, ("no-internet banner", NO_NET_BANNER, 25000), ("sky", PRELOADER_SKY, 150000));
+    }
+
+    [SkippableFact]
+    public void The_island_follows_the_preloader_two_seconds_later()
+    {
+        Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
+        Skip.IfNot(File.Exists(Path.Combine(RepositoryAssets(), "scenes", "MetaGameScene.json")), "The island scene is not among the assets yet");
+        using var server = new CheckServer();
+        string png = Path.Combine(m_Folder, "island.png");
+
+        var run = RunGameOn(RepositoryAssets(), "--screenshot", png, "--frames", "240", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", server.Url);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        Assert.DoesNotContain("### SceneLoader:", run.Output + run.Error);
+        var shot = Screenshot.Load(png);
+        // The character's shirt: the island is drawn and no longer covered by the loading screen.
+        AssertShows(shot, ("the character", Color.FromHex("#E4572E"), 150));
+        Assert.True(shot.CountShadesOf(PRELOADER_SAND) + shot.CountShadesOf(PRELOADER_SKY) < 200000, "the loading screen still covers the island");
+    }
+
+    [SkippableFact]
+    public void Asked_to_end_the_game_quits_its_own_way_and_saves()
+    {
+        Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
+        Skip.IfNot(OperatingSystem.IsLinux(), "The polite end is a POSIX signal");
+        using var server = new CheckServer();
+        string data = Path.Combine(m_Folder, "data");
+
+        var run = DesktopProcess.RunUntil(
+            ["--data-dir", data, "--check-url", server.Url],
+            GameEnvironment(PreloaderOnlyAssets()),
+            output => output.Contains("### InternetConnectionChecker: All checks was canceled!"),
+            DesktopProcess.Terminate);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        string log = File.ReadAllText(Path.Combine(data, GameStartup.LOG_FILE_NAME));
+        int closing = log.IndexOf(FrontEnd.CLOSE_LINE, StringComparison.Ordinal);
+        Assert.True(closing >= 0, log);
+        Assert.True(log.IndexOf("Vexmoor closes", closing, StringComparison.Ordinal) > closing, log);
     }
 
     [SkippableFact]
@@ -57,7 +107,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         // A folder already stands where the file should go.
         string png = Directory.CreateDirectory(Path.Combine(m_Folder, "taken.png")).FullName;
 
-        var run = RunWithDisplay("--screenshot", png, "--frames", "2");
+        var run = RunGame("--screenshot", png, "--frames", "2", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", CheckServer.RefusedUrl());
 
         Assert.Equal(ExitCodes.FAILURE, run.ExitCode);
         Assert.Contains($"The screenshot '{png}' could not be written", run.Error);
@@ -90,6 +140,41 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Contains(text, run.Output + run.Error);
     }
 
-    private DesktopProcess.Result RunWithDisplay(params string[] args) =>
-        DesktopProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = m_Display.Display, ["VEXMOOR_FONT"] = null });
+    /// <summary>The game on a copy of the assets without the island, so the preloader stays however slow the frames are.</summary>
+    private DesktopProcess.Result RunGame(params string[] args) => RunGameOn(PreloaderOnlyAssets(), args);
+
+    private DesktopProcess.Result RunGameOn(string assets, params string[] args) => DesktopProcess.Run(args, GameEnvironment(assets));
+
+    private Dictionary<string, string?> GameEnvironment(string assets) => new()
+    {
+        ["DISPLAY"] = m_Display.Display,
+        ["VEXMOOR_FONT"] = null,
+        [AssetPaths.ENVIRONMENT_VARIABLE] = assets,
+    };
+
+    private string PreloaderOnlyAssets()
+    {
+        string copy = Path.Combine(m_Folder, "assets");
+        if (Directory.Exists(copy))
+            return copy;
+        foreach (var file in Directory.EnumerateFiles(RepositoryAssets(), "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(copy, Path.GetRelativePath(RepositoryAssets(), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.Delete(Path.Combine(copy, "scenes", "MetaGameScene.json"));
+        return copy;
+    }
+
+    private static string RepositoryAssets() => AssetPaths.Locate().Root;
+
+    private static void AssertShows(Screenshot shot, params (string Name, Color Colour, int Least)[] expected)
+    {
+        foreach (var (name, colour, least) in expected)
+        {
+            int found = shot.CountShadesOf(colour);
+            Assert.True(found >= least, $"the {name} shows in {found} pixels, fewer than {least}");
+        }
+    }
 }

@@ -15,7 +15,9 @@ public sealed class DesktopHost : IDisposable
     private readonly List<IScreenLayer> m_FailedLayers = new();
     private System.Numerics.Vector2 m_ScreenSize = new(WindowSettings.DEFAULT_WIDTH, WindowSettings.DEFAULT_HEIGHT);
     private bool m_CloseRequested;
+    private bool m_CloseAnnounced;
     private bool m_Closed;
+    private Vexmoor.Engine.Color? m_DefaultHorizon;
 
     private DesktopHost(World world, DesktopWindow window, SceneDrawer scene, UiFont font, SpriteLibrary sprites, SoundBank sounds)
     {
@@ -39,7 +41,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames whatever is drawn while no <see cref="Camera"/> is set.</summary>
     public FallbackCamera FallbackCamera { get; } = new();
 
-    /// <summary>The camera to draw with; null uses <see cref="FallbackCamera"/>, framed on the scene.</summary>
+    /// <summary>The camera to draw with; without one, or while it has none, <see cref="FallbackCamera"/> frames the scene.</summary>
     public ICameraSource? Camera { get; set; }
 
     public UiFont Font { get; }
@@ -56,9 +58,33 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised once when the run ends, before the window closes: the game saves here.</summary>
     public GameEvent Closing { get; } = new();
 
+    /// <summary>
+    /// Raised once when the player closes the window (or the process is asked to end), so the game
+    /// can quit its own way; the run ends after it whatever the game does.
+    /// </summary>
+    public GameEvent CloseRequested { get; } = new();
+
     public int FrameCount { get; private set; }
 
     public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
+
+    /// <summary>Whether the run is over; a close from outside is announced to the game first.</summary>
+    private bool CheckStop()
+    {
+        if ((Window.ShouldClose || m_Signals.Requested) && !m_CloseAnnounced)
+        {
+            m_CloseAnnounced = true;
+            try
+            {
+                CloseRequested.Invoke();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "Close request");
+            }
+        }
+        return ShouldStop;
+    }
 
     /// <summary>Opens the window and everything drawn in it, or gives the reason it cannot.</summary>
     public static DesktopHost? TryOpen(World world, WindowSettings settings, Func<string, string?> readVariable, out string? error)
@@ -100,7 +126,7 @@ public sealed class DesktopHost : IDisposable
         bool captured = screenshotPath == null;
         try
         {
-            while (!ShouldStop)
+            while (!CheckStop())
             {
                 bool last = frames.HasValue && FrameCount + 1 >= frames.Value;
                 var capture = last ? screenshotPath : null;
@@ -185,8 +211,13 @@ public sealed class DesktopHost : IDisposable
 
     private CameraMatrices CurrentCamera()
     {
-        if (Camera != null)
-            return Camera.GetMatrices(World.ScreenSize);
+        m_DefaultHorizon ??= Scene.Lighting.HorizonColor;
+        if (Camera != null && Camera.TryGetMatrices(World.ScreenSize, out var matrices))
+        {
+            Scene.Lighting.HorizonColor = Camera.ClearColor ?? m_DefaultHorizon.Value;
+            return matrices;
+        }
+        Scene.Lighting.HorizonColor = m_DefaultHorizon.Value;
         if (Shapes.HasBounds)
             FallbackCamera.Frame(Shapes.BoundsCentre, Shapes.BoundsRadius);
         return FallbackCamera.GetMatrices(World.ScreenSize);

@@ -71,6 +71,26 @@ public sealed class ScreenPainter
         return true;
     }
 
+    /// <summary>
+    /// The left <paramref name="fraction"/> of the sprite over the left part of <paramref name="area"/>,
+    /// cut rather than squeezed (a bar filling up). A nine-slice panel keeps its corners and stretches.
+    /// </summary>
+    public bool DrawSpriteFilled(string name, Rectangle area, EngineColor tint, float fraction)
+    {
+        fraction = Math.Clamp(float.IsNaN(fraction) ? 0f : fraction, 0f, 1f);
+        if (fraction <= 0f)
+            return Sprites.TryGet(name, out _);
+        var part = area with { Width = area.Width * fraction };
+        if (!Sprites.TryGet(name, out var sprite))
+            return false;
+        if (sprite.Border > 0 || fraction >= 1f)
+            return DrawSprite(name, part, tint);
+        var texture = sprite.Texture;
+        var source = new Rectangle(0, 0, texture.Width * fraction, texture.Height);
+        Raylib.DrawTexturePro(texture, source, part, Vector2.Zero, 0f, ColorConvert.ToRaylib(tint));
+        return true;
+    }
+
     public Vector2 MeasureText(string text, float size) => Font.Measure(text, size);
 
     public void DrawText(string text, Vector2 topLeft, float size, EngineColor color) =>

@@ -12,6 +12,13 @@ public static class ClipSpace
         0, 0, 2, 0,
         0, 0, -1, 1);
 
+    /// <summary>The way back: OpenGL's depth -1..1 (as the engine's camera gives it) to 0..1, z to (z + w) / 2.</summary>
+    public static readonly Matrix4x4 GL_DEPTH_TO_ZERO_ONE = new(
+        1, 0, 0, 0,
+        0, 1, 0, 0,
+        0, 0, 0.5f, 0,
+        0, 0, 0.5f, 1);
+
     /// <summary>
     /// A world point in screen pixels (origin top left, y down). False when the point is behind
     /// the eye, where no screen position means anything.

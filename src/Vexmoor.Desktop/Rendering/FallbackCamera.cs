@@ -7,7 +7,7 @@ namespace Vexmoor.Desktop;
 /// Looks down at the scene from behind (-Z), framing a sphere around what is drawn, in the engine's
 /// left-handed axes (+X right, +Y up, +Z forward). Used until a scene brings its own camera.
 /// </summary>
-public sealed class FallbackCamera : ICameraSource
+public sealed class FallbackCamera
 {
     public const float NEAR = 0.1f;
     public const float FAR = 1000f;

@@ -5,11 +5,13 @@ namespace Vexmoor.Desktop;
 
 /// <summary>
 /// Gathers every visible <see cref="ShapeRenderer"/> of the loaded scenes, in hierarchy order,
-/// with its world matrix, and the sphere around them all. Reuses its lists from frame to frame.
+/// with its world matrix in the pose its animations give it, and the sphere around them all.
+/// Reuses its lists from frame to frame.
 /// </summary>
 public sealed class ShapeCollector
 {
     private readonly List<ShapeRenderer> m_Renderers = new();
+    private readonly AnimationPoser m_Poser = new();
     private readonly List<ShapeDraw> m_Opaque = new();
     private readonly List<ShapeDraw> m_Transparent = new();
     private Vector3 m_Min;
@@ -28,12 +30,16 @@ public sealed class ShapeCollector
 
     public int Count => m_Opaque.Count + m_Transparent.Count;
 
+    /// <summary>The animations' poses the shapes are drawn in.</summary>
+    public AnimationPoser Poser => m_Poser;
+
     public void Collect(World world)
     {
         m_Renderers.Clear();
         m_Opaque.Clear();
         m_Transparent.Clear();
         HasBounds = false;
+        m_Poser.Prepare(world);
         // Index loops: the read-only lists would box an enumerator every frame.
         var scenes = world.Scenes.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
@@ -47,7 +53,10 @@ public sealed class ShapeCollector
             if (!renderer.IsActiveAndEnabled || !renderer.Visible || renderer.Color.A <= 0f)
                 continue;
             var transform = renderer.Transform;
-            var model = ShapeGeometry.LocalMatrix(renderer.Shape, renderer.Size, renderer.Offset) * transform.WorldMatrix;
+            var local = ShapeGeometry.LocalMatrix(renderer.Shape, renderer.Size, renderer.Offset);
+            var placed = transform.WorldMatrix;
+            m_Poser.Apply(renderer, ref local, ref placed);
+            var model = local * placed;
             var draw = new ShapeDraw(renderer.Shape, model, renderer.Color);
             (renderer.Color.A >= 1f ? m_Opaque : m_Transparent).Add(draw);
             Include(transform.TransformPoint(renderer.Offset), (renderer.Size * transform.LossyScale).Length() * 0.5f);

@@ -38,7 +38,7 @@ public static class UiSprites
             case JOYSTICK_HANDLE:
                 return Painted(128, (Circle(64, 64, 60), white.WithAlpha(0.95f)), (Ring(64, 64, 44, 4), new Color(0.85f, 0.85f, 0.88f)));
             case CIRCLE:
-                return Painted(64, (Circle(32, 32, 31), white));
+                return Painted(256, (Circle(128, 128, 126), white));
             case WHITE:
                 return Painted(8, (Box(4, 4, 16, 16), white));
             default:

@@ -1,0 +1,28 @@
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>Connects the window to the game: the main camera, the particles and the canvases over the scene, the sounds, the close button.</summary>
+public static class FrontEnd
+{
+    public const string CLOSE_LINE = "The window is closing: the game quits";
+
+    public static void Attach(DesktopHost host)
+    {
+        var world = host.World;
+        host.Camera = new MainCameraSource(world);
+        host.ScreenLayers.Add(new ParticleLayer(world));
+        host.ScreenLayers.Add(new CanvasLayer(world));
+
+        var sound = new SoundSetting(world);
+        host.Sounds.IsSoundOn = () => sound.IsOn;
+        world.GetSystem<AudioSystem>().ClipPlayed.AddListener(clip => host.Sounds.Play(clip));
+
+        // Closing the window is the game's own quit, as its reset would end it.
+        host.CloseRequested.AddListener(() =>
+        {
+            Log.Info(CLOSE_LINE);
+            SharedServices.StopApp();
+        });
+    }
+}

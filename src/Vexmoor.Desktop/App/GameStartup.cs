@@ -1,0 +1,68 @@
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// The game's start: the platform services over the data directory, the scene files, the front
+/// end's layers and sounds, then the "Preloader" scene. When the run ends the store is saved and
+/// everything opened here is let go. Closing the window quits the game its own way.
+/// </summary>
+public static class GameStartup
+{
+    public const string LOG_FILE_NAME = "vexmoor.log";
+    public const string LOCALIZATION_FOLDER = "localization";
+
+    public static void Start(StartupContext context)
+    {
+        var options = context.Options;
+        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        var logFile = new FileLogSink(Path.Combine(dataDirectory, LOG_FILE_NAME));
+        Log.AddSink(logFile);
+        var opened = new List<IDisposable>();
+        SqlitePreferenceStore? store = null;
+        context.Closing.AddListener(() => Close(store, opened, logFile));
+
+        Log.Info($"Vexmoor starts; the save is in {dataDirectory}{(options.IsDevelopmentBuild ? " (development build)" : "")}");
+        var assets = AssetPaths.Locate();
+        store = SqlitePreferenceStore.OpenInDataDirectory(options.DataDirectory);
+        opened.Add(store);
+        if (!store.IsPersistent)
+            Log.Warning($"The save '{store.FilePath}' cannot be written: this session's progress is kept in memory only");
+        var web = new HttpWebRequests();
+        opened.Add(web);
+        if (options.CheckUrl != null)
+            InternetConnectionChecker.CHECK_URL = options.CheckUrl.AbsoluteUri;
+
+        Platform.Prefs = store;
+        Platform.Clock = new SystemClockService();
+        Platform.Web = web;
+        Platform.Reachability = new CheckUrlReachability(new NetworkReachability(), () => InternetConnectionChecker.CHECK_URL);
+        Platform.Browser = new SystemBrowser();
+        Platform.Localization = new LocalizationService(Path.Combine(assets.Root, LOCALIZATION_FOLDER), store);
+        Platform.IsDevelopmentBuild = options.IsDevelopmentBuild;
+
+        var world = context.World;
+        var registry = new ComponentRegistry()
+            .RegisterAssembly(typeof(Component).Assembly)
+            .RegisterAssembly(typeof(MetaGameController).Assembly);
+        world.Scenes.AddSource(new AssetSceneSource(assets, registry));
+        world.GetSystem<UiInputSystem>().Projection = new MainCameraProjection(world);
+        if (context.Host != null)
+            FrontEnd.Attach(context.Host);
+
+        world.Scenes.LoadScene(SceneType.Preloader.ToString());
+    }
+
+    private static void Close(SqlitePreferenceStore? store, List<IDisposable> opened, FileLogSink logFile)
+    {
+        // The store first: whatever was changed since the last save is kept.
+        if (store != null && !store.Save())
+            Log.Error("The save could not be written when the game closed");
+        for (int i = opened.Count - 1; i >= 0; i--)
+            opened[i].Dispose();
+        Log.Info("Vexmoor closes");
+        Log.RemoveSink(logFile);
+        logFile.Dispose();
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// Moves what is drawn (never the scene itself) as the animations of the world say: each active
+/// animation controller by its current state at its point in the clip, each playing one-shot clip
+/// by its name and progress. The pose turns the animated object's whole tree about its origin; arms
+/// and legs below it (objects named with "arm" or "leg" and "left" or "right") also swing at their
+/// joints: an arm at its object's origin (the shoulder), a leg at the top of its shape (the hip).
+/// </summary>
+public sealed class AnimationPoser
+{
+    private readonly List<AnimationController> m_Controllers = new();
+    private readonly List<SimpleAnimation> m_Clips = new();
+    private readonly Dictionary<SceneObject, Pose> m_Poses = new();
+
+    /// <summary>Objects whose tree is posed this frame.</summary>
+    public int PosedCount => m_Poses.Count;
+
+    /// <summary>Works out this frame's poses; call once a frame before <see cref="Apply"/>.</summary>
+    public void Prepare(World world)
+    {
+        m_Poses.Clear();
+        m_Controllers.Clear();
+        m_Clips.Clear();
+        var scenes = world.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                roots[r].GetComponentsInChildren(m_Controllers);
+                roots[r].GetComponentsInChildren(m_Clips);
+            }
+        }
+        foreach (var controller in m_Controllers)
+        {
+            if (controller.IsActiveAndEnabled)
+                Add(controller.SceneObject, Motions.Of(controller.CurrentState), controller.NormalizedTime);
+        }
+        foreach (var clip in m_Clips)
+        {
+            if (clip.IsActiveAndEnabled && clip.IsPlaying)
+                Add(clip.SceneObject, Motions.Of(clip.ClipName), clip.Progress);
+        }
+    }
+
+    /// <summary>
+    /// Poses one shape: <paramref name="local"/> (its unit mesh to its object) takes a limb's swing,
+    /// <paramref name="world"/> (its object to the world) the poses of the animated objects above it.
+    /// </summary>
+    public void Apply(ShapeRenderer renderer, ref Matrix4x4 local, ref Matrix4x4 world)
+    {
+        if (m_Poses.Count == 0)
+            return;
+        bool limbDone = false;
+        for (var current = renderer.SceneObject; current != null; current = current.Parent)
+        {
+            if (!m_Poses.TryGetValue(current, out var pose))
+                continue;
+            if (!limbDone)
+            {
+                limbDone = true;
+                if (LimbOf(renderer.SceneObject.Name) is { } limb && renderer.SceneObject != current)
+                {
+                    float swing = Motions.LimbSwing(pose.Motion, pose.Time, limb.IsArm, limb.IsLeft);
+                    if (swing != 0f)
+                        local *= Joint(renderer, limb.IsArm, swing);
+                }
+            }
+            // Into the animated object's space, posed there, and back out.
+            if (!pose.Body.IsIdentity)
+                world = world * pose.ToObject * pose.Body * pose.FromObject;
+        }
+    }
+
+    private void Add(SceneObject sceneObject, Motion motion, float time)
+    {
+        if (motion == Motion.None)
+            return;
+        var fromObject = sceneObject.Transform.WorldMatrix;
+        if (!Matrix4x4.Invert(fromObject, out var toObject))
+            return;
+        // A clip and a controller on one object: the controller's state wins.
+        m_Poses.TryAdd(sceneObject, new Pose(motion, MathUtil.Clamp01(time), Motions.Body(motion, MathUtil.Clamp01(time)), toObject, fromObject));
+    }
+
+    /// <summary>A rotation about the limb's joint, in the limb object's space.</summary>
+    private static Matrix4x4 Joint(ShapeRenderer renderer, bool isArm, float degrees)
+    {
+        var joint = isArm ? Vector3.Zero : new Vector3(0f, renderer.Offset.Y + renderer.Size.Y * 0.5f, 0f);
+        return Matrix4x4.CreateTranslation(-joint)
+            * Matrix4x4.CreateRotationX(degrees * MathUtil.DEG_TO_RAD)
+            * Matrix4x4.CreateTranslation(joint);
+    }
+
+    private static (bool IsArm, bool IsLeft)? LimbOf(string name)
+    {
+        bool arm = name.Contains("arm", StringComparison.OrdinalIgnoreCase);
+        bool leg = name.Contains("leg", StringComparison.OrdinalIgnoreCase);
+        if (arm == leg)
+            return null;
+        bool left = name.Contains("left", StringComparison.OrdinalIgnoreCase);
+        bool right = name.Contains("right", StringComparison.OrdinalIgnoreCase);
+        return left == right ? null : (arm, left);
+    }
+
+    private readonly record struct Pose(Motion Motion, float Time, Matrix4x4 Body, Matrix4x4 ToObject, Matrix4x4 FromObject);
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// The drawn motion of animation states, made up as it goes: the body's pose in its animated
+/// object's own space, and how far each limb swings about its joint (degrees about the body's
+/// right axis; positive swings the hand or foot back). <c>t</c> is 0..1 through the clip.
+/// </summary>
+public static class Motions
+{
+    /// <summary>Reads a state's or clip's name ("run", "harvesting", "win", "shake", "bounce"); others stand still.</summary>
+    public static Motion Of(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return Motion.None;
+        if (Has(name, "run") || Has(name, "walk"))
+            return Motion.Run;
+        if (Has(name, "harvest") || Has(name, "action") || Has(name, "chop") || Has(name, "mine"))
+            return Motion.Harvest;
+        if (Has(name, "win") || Has(name, "dance"))
+            return Motion.Win;
+        if (Has(name, "shake"))
+            return Motion.Shake;
+        if (Has(name, "bounce") || Has(name, "hit"))
+            return Motion.Bounce;
+        return Has(name, "idle") ? Motion.Idle : Motion.None;
+    }
+
+    /// <summary>The whole body's pose, about its object's origin (the feet or the base).</summary>
+    public static Matrix4x4 Body(Motion motion, float t)
+    {
+        switch (motion)
+        {
+            case Motion.Run:
+            {
+                // Two strides a cycle: up on each, leaning into the run.
+                float lift = 0.05f * MathF.Abs(MathF.Sin(MathF.Tau * t));
+                return Rotation(8f, 0f, 0f) * Matrix4x4.CreateTranslation(0f, lift, 0f);
+            }
+            case Motion.Harvest:
+            {
+                float strike = Bump(t, 0.5f, 0.22f);
+                return Rotation(12f * strike, 0f, 0f) * Matrix4x4.CreateTranslation(0f, -0.03f * strike, 0f);
+            }
+            case Motion.Win:
+            {
+                // Two hops and one whole turn.
+                float hop = 0.35f * MathF.Abs(MathF.Sin(MathF.Tau * t));
+                return Rotation(0f, 360f * Smooth(t), 0f) * Matrix4x4.CreateTranslation(0f, hop, 0f);
+            }
+            case Motion.Shake:
+            {
+                float fade = 1f - t;
+                return Rotation(4f * MathF.Sin(9f * MathF.PI * t) * fade, 0f, 9f * MathF.Sin(6f * MathF.PI * t) * fade);
+            }
+            case Motion.Bounce:
+            {
+                float squash = 0.18f * MathF.Sin(MathF.Tau * t) * (1f - t);
+                return Matrix4x4.CreateScale(1f + squash * 0.5f, 1f - squash, 1f + squash * 0.5f);
+            }
+            default:
+                return Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>How far a limb swings; <paramref name="isArm"/> false for a leg, <paramref name="isLeft"/> for the left side.</summary>
+    public static float LimbSwing(Motion motion, float t, bool isArm, bool isLeft)
+    {
+        float side = isLeft ? 1f : -1f;
+        switch (motion)
+        {
+            case Motion.Idle:
+                return isArm ? 3f * MathF.Sin(MathF.Tau * t) * side : 0f;
+            case Motion.Run:
+            {
+                float stride = MathF.Sin(MathF.Tau * t) * side;
+                return isArm ? -30f * stride : 35f * stride;
+            }
+            case Motion.Harvest:
+                if (!isArm)
+                    return 0f;
+                return isLeft ? -25f * Bump(t, 0.5f, 0.3f) : ChopSwing(t);
+            case Motion.Win:
+                return isArm ? -160f + 18f * MathF.Sin(8f * MathF.PI * t) * side : -20f * MathF.Abs(MathF.Sin(MathF.Tau * t));
+            default:
+                return 0f;
+        }
+    }
+
+    /// <summary>The working arm: raised high, brought down on the strike at half the clip, then back.</summary>
+    private static float ChopSwing(float t)
+    {
+        const float RAISED = -150f;
+        const float STRUCK = -30f;
+        if (t < 0.3f)
+            return RAISED * Smooth(t / 0.3f);
+        if (t < 0.5f)
+            return MathUtil.LerpUnclamped(RAISED, STRUCK, (t - 0.3f) / 0.2f);
+        return STRUCK * (1f - Smooth((t - 0.5f) / 0.5f));
+    }
+
+    private static float Bump(float t, float centre, float halfWidth)
+    {
+        float d = MathF.Abs(t - centre) / halfWidth;
+        return d >= 1f ? 0f : 0.5f + 0.5f * MathF.Cos(MathF.PI * d);
+    }
+
+    private static float Smooth(float t)
+    {
+        t = MathUtil.Clamp01(t);
+        return t * t * (3f - 2f * t);
+    }
+
+    private static Matrix4x4 Rotation(float x, float y, float z) => Matrix4x4.CreateFromQuaternion(MathUtil.Euler(x, y, z));
+
+    private static bool Has(string name, string part) => name.Contains(part, StringComparison.OrdinalIgnoreCase);
+}

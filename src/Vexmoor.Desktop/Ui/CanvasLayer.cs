@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Vexmoor.Engine;
+using EngineColor = Vexmoor.Engine.Color;
+using EngineRect = Vexmoor.Engine.Rect;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// Draws every canvas of the world over the scene: world panels first, from far to near, at
+/// their projected places, then the screen canvases, each in the UI system's order. Each shown
+/// rectangle draws its image (a sprite by name or a plain colour, tinted, filled from the left in
+/// part) and then its text, faded by the fading groups above it. Joystick parts and sliders that
+/// bring no image of their own get the front end's.
+/// </summary>
+public sealed class CanvasLayer : IScreenLayer
+{
+    private static readonly EngineColor s_SliderTrack = new(0f, 0f, 0f, 0.35f);
+    private static readonly EngineColor s_SliderFill = EngineColor.FromHex("#7BD65A");
+    private const float PRESSED_SHADE = 0.82f;
+    private const float LOCKED_SHADE = 0.7f;
+
+    private readonly World m_World;
+    private readonly List<UiDrawItem> m_Items = new();
+    private readonly List<(float Distance, Canvas Canvas)> m_WorldPanels = new();
+    private readonly ConditionalWeakTable<UiText, TextBlock> m_Blocks = new();
+
+    public CanvasLayer(World world) => m_World = world;
+
+    /// <summary>Images and texts drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(ScreenPainter painter)
+    {
+        DrawnCount = 0;
+        var system = m_World.GetSystem<UiInputSystem>();
+        var canvases = system.CanvasesInDrawOrder();
+        var eye = painter.Camera.Position;
+        m_WorldPanels.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.Mode == CanvasMode.WorldSpace)
+                m_WorldPanels.Add((Vector3.DistanceSquared(canvas.Transform.Position, eye), canvas));
+        }
+        // Among panels of one sorting order the nearer covers the farther.
+        m_WorldPanels.Sort(static (a, b) =>
+        {
+            int byOrder = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+            return byOrder != 0 ? byOrder : b.Distance.CompareTo(a.Distance);
+        });
+        foreach (var (_, canvas) in m_WorldPanels)
+            DrawCanvas(painter, system, canvas);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.Mode == CanvasMode.ScreenSpace)
+                DrawCanvas(painter, system, canvas);
+        }
+    }
+
+    private void DrawCanvas(ScreenPainter painter, UiInputSystem system, Canvas canvas)
+    {
+        m_Items.Clear();
+        canvas.CollectDrawList(m_Items);
+        bool screenSpace = canvas.Mode == CanvasMode.ScreenSpace;
+        float screenScale = screenSpace ? canvas.ScaleFactor : 0f;
+        foreach (var item in m_Items)
+        {
+            if (!TryPlace(canvas, item.CanvasRect, screenSpace, out var area))
+                continue;
+            float scale = screenSpace ? screenScale : PixelsPerUnit(item.CanvasRect, area);
+            var sceneObject = item.Rect.SceneObject;
+            DrawImage(painter, system, sceneObject, item, area);
+            if (sceneObject.GetComponent<UiText>() is { IsActiveAndEnabled: true } text)
+                DrawText(painter, text, area, scale, item.Alpha);
+        }
+    }
+
+    /// <summary>The rectangle on the screen; a world panel's is the box around its projected corners.</summary>
+    private static bool TryPlace(Canvas canvas, EngineRect canvasRect, bool screenSpace, out Rectangle area)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        if (!canvas.TryGetScreenCorners(canvasRect, corners))
+        {
+            area = default;
+            return false;
+        }
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        area = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return screenSpace || (float.IsFinite(area.Width) && float.IsFinite(area.Height));
+    }
+
+    private static float PixelsPerUnit(EngineRect canvasRect, Rectangle area)
+    {
+        if (canvasRect.Height > 0f)
+            return area.Height / canvasRect.Height;
+        return canvasRect.Width > 0f ? area.Width / canvasRect.Width : 0f;
+    }
+
+    private void DrawImage(ScreenPainter painter, UiInputSystem system, SceneObject sceneObject, in UiDrawItem item, Rectangle area)
+    {
+        if (sceneObject.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+        {
+            var tint = Shade(sceneObject, image.Color);
+            tint = tint.WithAlpha(tint.A * item.Alpha);
+            if (tint.A <= 0f)
+                return;
+            float fill = image.Filled ? image.FillAmount : 1f;
+            if (string.IsNullOrEmpty(image.Sprite))
+            {
+                fill = Math.Clamp(float.IsNaN(fill) ? 0f : fill, 0f, 1f);
+                if (fill > 0f)
+                    painter.FillRect(area with { Width = area.Width * fill }, tint);
+            }
+            else
+            {
+                painter.DrawSpriteFilled(image.Sprite, area, tint, fill);
+            }
+            DrawnCount++;
+            return;
+        }
+        if (DefaultLook(system, item.Rect) is { } look)
+        {
+            painter.DrawSprite(look.Sprite, area, look.Color.WithAlpha(look.Color.A * item.Alpha));
+            DrawnCount++;
+        }
+    }
+
+    /// <summary>A pressed button darkens; a widget that cannot be used is dimmed.</summary>
+    private static EngineColor Shade(SceneObject sceneObject, EngineColor color)
+    {
+        if (sceneObject.GetComponent<UiSelectable>() is not { } selectable)
+            return color;
+        float shade = !selectable.IsInteractableInHierarchy ? LOCKED_SHADE : selectable.IsPressed ? PRESSED_SHADE : 1f;
+        return shade >= 1f ? color : new EngineColor(color.R * shade, color.G * shade, color.B * shade, color.A);
+    }
+
+    /// <summary>The front end's own picture for a joystick part or slider part that has no image.</summary>
+    private static (string Sprite, EngineColor Color)? DefaultLook(UiInputSystem system, UiRect rect)
+    {
+        var joysticks = system.Joysticks;
+        for (int i = 0; i < joysticks.Count; i++)
+        {
+            if (joysticks[i].Background == rect)
+                return (UiSprites.JOYSTICK_BACKGROUND, EngineColor.White);
+            if (joysticks[i].Handle == rect)
+                return (UiSprites.JOYSTICK_HANDLE, EngineColor.White);
+        }
+        if (rect.GetComponent<UiSlider>() != null)
+            return (UiSprites.PANEL, s_SliderTrack);
+        // A slider's fill and handle sit a level or two below it.
+        var above = rect.SceneObject.Parent;
+        for (int depth = 0; depth < 3 && above != null; depth++, above = above.Parent)
+        {
+            if (above.GetComponent<UiSlider>() is not { } slider)
+                continue;
+            if (slider.FillRect == rect)
+                return (UiSprites.PANEL, s_SliderFill);
+            if (slider.HandleRect == rect)
+                return (UiSprites.CIRCLE, EngineColor.White);
+            break;
+        }
+        return null;
+    }
+
+    private void DrawText(ScreenPainter painter, UiText text, Rectangle area, float scale, float alpha)
+    {
+        if (string.IsNullOrEmpty(text.Text) || scale <= 0f)
+            return;
+        float size = text.FontSize * scale;
+        var colour = text.Color.WithAlpha(text.Color.A * alpha);
+        if (size < 1f || colour.A <= 0f)
+            return;
+        var block = m_Blocks.GetValue(text, static _ => new TextBlock());
+        if (!block.Matches(text.Text, size, area.Width))
+            block.Layout(text.Text, size, area.Width, painter.MeasureText);
+
+        var (column, row) = Placement(text.Alignment);
+        float top = area.Y + (area.Height - block.Height) * row;
+        float step = size * TextBlock.LINE_SPACING;
+        for (int i = 0; i < block.Lines.Count; i++)
+        {
+            var (line, width) = block.Lines[i];
+            float left = area.X + (area.Width - width) * column;
+            painter.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * step)), size, colour);
+        }
+        DrawnCount++;
+    }
+
+    /// <summary>Where the text sits in its rectangle: 0 left or top, 0.5 middle, 1 right or bottom.</summary>
+    private static (float Column, float Row) Placement(UiTextAlignment alignment) => alignment switch
+    {
+        UiTextAlignment.TopLeft => (0f, 0f),
+        UiTextAlignment.Top => (0.5f, 0f),
+        UiTextAlignment.TopRight => (1f, 0f),
+        UiTextAlignment.Left => (0f, 0.5f),
+        UiTextAlignment.Right => (1f, 0.5f),
+        UiTextAlignment.BottomLeft => (0f, 1f),
+        UiTextAlignment.Bottom => (0.5f, 1f),
+        UiTextAlignment.BottomRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+}

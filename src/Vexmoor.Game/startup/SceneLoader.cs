@@ -1,0 +1,46 @@
+using System.Collections;
+using Vexmoor.Engine;
+
+namespace Vexmoor;
+
+/// <summary>Switches between the game's scenes; on start it leaves the preloader for the island after two seconds.</summary>
+public class SceneLoader : SingletonBehaviour<SceneLoader>
+{
+    public const float PRELOADER_DELAY = 2f;
+
+    /// <summary>Switches at once.</summary>
+    public void LoadScene(SceneType scene) => SwitchTo(scene);
+
+    /// <summary>Switches after <paramref name="delay"/> seconds of game time.</summary>
+    public void LoadScene(SceneType scene, float delay) => StartRoutine(LoadSceneDelayed(scene, delay));
+
+    protected override void OnStart() => LoadScene(SceneType.MetaGameScene, PRELOADER_DELAY);
+
+    private IEnumerator LoadSceneDelayed(SceneType scene, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        SwitchTo(scene);
+    }
+
+    private void SwitchTo(SceneType scene)
+    {
+        string name = scene.ToString();
+        var scenes = World.Scenes;
+        // A missing or broken scene file must not end the game: the scene that runs stays.
+        if (!scenes.HasScene(name))
+        {
+            Log.Error($"### SceneLoader: there is no scene '{name}' to switch to; '{scenes.ActiveScene.Name}' stays");
+            return;
+        }
+        try
+        {
+            scenes.LoadScene(name);
+        }
+        catch (SceneFileException exception)
+        {
+            Log.Error($"### SceneLoader: the scene '{name}' cannot be loaded; '{scenes.ActiveScene.Name}' stays. {exception.Message}");
+        }
+        // Scene files are read afresh on every load and nothing of the old scene is kept,
+        // so there are no unused assets left to release here.
+    }
+}
