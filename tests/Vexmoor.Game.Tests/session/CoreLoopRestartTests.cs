@@ -41,7 +41,8 @@ public sealed class CoreLoopRestartTests : IDisposable
         Assert.Equal(State.full, TreeLook);
         Assert.Equal(10, m_Island.Node("Tree").Count);
         Assert.Equal(10, m_Island.Bag(RecourceType.Wood));
-        Assert.Equal(0, m_Island.World.Routines.RunningCount);
+        // No respawn routine: only the loading texts of the UI canvas keep theirs running.
+        Assert.Equal(m_Island.World.FindObjectsOfType<LoaderTextAnimation>(includeInactive: true).Count, m_Island.World.Routines.RunningCount);
     }
 
     [Fact]
