@@ -7,7 +7,7 @@ namespace Vexmoor.Metagame;
 /// The root object of the island scene: hands out the player character, publishes the pace of
 /// every transfer and hears when a payment loop ran out of a resource.
 /// </summary>
-public class IslandController : SingletonBehaviour<IslandController>
+public partial class IslandController : SingletonBehaviour<IslandController>
 {
     /// <summary>The first wait of a transfer loop and the longest.</summary>
     public const float TICK = 0.08f;

@@ -1,0 +1,119 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+
+namespace Vexmoor.Benchmarks;
+
+/// <summary>
+/// Starting the island scene headless on a fresh store: the file is loaded, every creation step and
+/// every start step run, all zones initialised and the task chain started. The task island of the
+/// tests, and the same island grown to 30 zones of four tiles.
+/// </summary>
+[MemoryDiagnoser]
+public class IslandStartBenchmarks
+{
+    private const string TASK_ISLAND = "TestTaskIsland";
+    private const string BIG_ISLAND = "Bench30Zones";
+    private const int BIG_ZONES = 30;
+    private const int ROW = 6;
+
+    private string m_Root = "";
+    private ComponentRegistry m_Registry = null!;
+
+    [Params(TASK_ISLAND, BIG_ISLAND)]
+    public string Island { get; set; } = TASK_ISLAND;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var assets = AssetPaths.Locate().Root;
+        m_Root = Path.Combine(Path.GetTempPath(), "vexmoor-bench-island-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(assets, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(m_Root, Path.GetRelativePath(assets, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var template = Path.Combine(m_Root, "scenes", TASK_ISLAND + ".json");
+        File.WriteAllText(Path.Combine(m_Root, "scenes", BIG_ISLAND + ".json"), GrowIsland(File.ReadAllText(template)));
+        m_Registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(MetaGameSave).Assembly);
+        Platform.Clock = new ManualClockService(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local));
+        // Fail loudly here rather than measure an island that does not start.
+        using var log = LogCapture.Start();
+        var host = StartIsland();
+        if (IslandController.Instance.Zones.Count == 0 || log.Entries.Any(e => e.Level == LogLevel.Error))
+            throw new InvalidOperationException($"{Island} did not start: {string.Join("; ", log.Messages(LogLevel.Error))}");
+        GC.KeepAlive(host);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(m_Root, recursive: true);
+
+    [Benchmark]
+    public HeadlessHost StartIsland()
+    {
+        var store = new MemoryPreferenceStore();
+        Platform.Prefs = store;
+        Platform.Localization = new LocalizationService(Path.Combine(m_Root, "localization"), store);
+        var host = new HeadlessHost();
+        host.World.Scenes.AddSource(new AssetSceneSource(new AssetPaths(m_Root), m_Registry));
+        host.LoadScene(Island);
+        host.RunFrame();
+        return host;
+    }
+
+    /// <summary>The task island with its zones replaced by a grid of 30, each naming the zone before it and the one above.</summary>
+    private static string GrowIsland(string taskIsland)
+    {
+        var scene = JsonNode.Parse(taskIsland, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var island = scene["objects"]!.AsArray().First(o => (string?)o!["name"] == "Island")!;
+        var children = island["children"]!.AsArray();
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (((string?)children[i]!["name"])?.StartsWith("Zone", StringComparison.Ordinal) == true)
+                children.RemoveAt(i);
+        }
+        for (int i = 0; i < BIG_ZONES; i++)
+            children.Add(Zone(i));
+        var tasks = island["children"]!.AsArray().First(o => (string?)o!["name"] == "Tasks")!["components"]![0]!["fields"]!["m_Tasks"]!.AsArray();
+        foreach (var task in tasks)
+        {
+            task!["LookObject"] = new JsonObject { ["ref"] = "Island/Zone1" };
+            if (task["Tile"] != null)
+                task["Tile"] = new JsonObject { ["ref"] = "Island/Zone1/Tiles/Tile1", ["component"] = "ZoneTile" };
+        }
+        return scene.ToJsonString();
+    }
+
+    private static JsonNode Zone(int index)
+    {
+        var neighbours = new JsonArray();
+        if (index % ROW > 0)
+            neighbours.Add(ZoneRef(index - 1));
+        if (index >= ROW)
+            neighbours.Add(ZoneRef(index - ROW));
+        return new JsonObject
+        {
+            ["prefab"] = "prefabs/zones/Zone",
+            ["name"] = "Zone" + index,
+            ["transform"] = new JsonObject { ["position"] = new JsonArray(index % ROW * 8, 0, index / ROW * 8) },
+            ["overrides"] = new JsonObject
+            {
+                [""] = new JsonObject
+                {
+                    ["UnlockableZone"] = new JsonObject
+                    {
+                        ["RecourceSettings"] = new JsonArray(
+                            new JsonObject { ["RecourceType"] = "Wood", ["Count"] = 3 + index },
+                            new JsonObject { ["RecourceType"] = "BrickSand", ["Count"] = 2 }),
+                        ["m_Neighbours"] = neighbours,
+                    },
+                },
+            },
+        };
+    }
+
+    private static JsonObject ZoneRef(int index) => new() { ["ref"] = "Island/Zone" + index, ["component"] = "UnlockableZone" };
+}

@@ -1,0 +1,72 @@
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+
+namespace Vexmoor.UI;
+
+/// <summary>
+/// The resource bar: one view per resource kind following its bag counter. Diamonds and rubies are
+/// always shown, every other kind only while the bag holds some of it.
+/// </summary>
+public class RecourcesPanel : Component
+{
+    [Configurable]
+    private bool m_ShowAllRecourses;
+
+    private readonly Dictionary<RecourceType, RecourceView> m_Dict = new();
+    private MetaGameSave? m_BoundSave;
+
+    public IReadOnlyDictionary<RecourceType, RecourceView> Views => m_Dict;
+
+    protected override void OnStart()
+    {
+        if (!SettingsHolder.IsDebugMode)
+            m_ShowAllRecourses = false;
+        foreach (var view in GetComponentsInChildren<RecourceView>(includeInactive: true))
+        {
+            if (!m_Dict.TryAdd(view.RecourceType, view))
+                Log.Error(string.Format("### MetaGameSave: RecourcesPanel: RecourceView with type {0} already exist!!!", view.RecourceType));
+        }
+        Bind(MetaGameController.Save);
+    }
+
+    /// <summary>
+    /// Follows the bag of this save. The bar lives on the surviving canvas while every island start
+    /// makes a new save, so the main screen binds it again when it is shown.
+    /// </summary>
+    public void Bind(MetaGameSave? save)
+    {
+        if (save == null || save == m_BoundSave || !IsStarted)
+            return;
+        Unbind();
+        m_BoundSave = save;
+        foreach (var (type, view) in m_Dict)
+        {
+            view.ShowIcon();
+            var counter = save.GetBagRecourse(type);
+            if (counter == null)
+                continue;
+            OnValueUpdated(type, counter.Count);
+            counter.OnValueUpdated.AddListener(OnValueUpdated);
+        }
+    }
+
+    protected override void OnDestroyed() => Unbind();
+
+    private void Unbind()
+    {
+        if (m_BoundSave == null)
+            return;
+        foreach (var type in m_Dict.Keys)
+            m_BoundSave.GetBagRecourse(type)?.OnValueUpdated.RemoveListener(OnValueUpdated);
+        m_BoundSave = null;
+    }
+
+    private void OnValueUpdated(RecourceType type, int value)
+    {
+        if (!m_Dict.TryGetValue(type, out var view))
+            return;
+        view.UpdateView(value);
+        if (type != RecourceType.Diamond && type != RecourceType.Ruby && !m_ShowAllRecourses)
+            view.SceneObject.SetActive(value > 0);
+    }
+}
