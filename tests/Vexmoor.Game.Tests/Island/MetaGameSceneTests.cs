@@ -20,11 +20,12 @@ public sealed class MetaGameSceneTests : IDisposable
     private static UnlockableZone[] Neighbours(UnlockableZone zone) => (UnlockableZone[])zone.Get("m_Neighbours")!;
 
     [Fact]
-    public void A_new_island_starts_without_an_error_line_with_the_start_open_and_the_zones_next_to_it_for_sale()
+    public void A_new_island_starts_without_an_error_or_warning_line_with_the_start_open_and_the_zones_next_to_it_for_sale()
     {
         m_Island.Start();
         m_Island.Host.RunSeconds(1);
         Assert.Empty(m_Island.Game.Errors);
+        Assert.Empty(m_Island.Game.Log.Messages(LogLevel.Warning));
 
         var start = m_Island.Zone("Start");
         Assert.True(start.IsUnlock);
