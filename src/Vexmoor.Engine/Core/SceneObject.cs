@@ -10,6 +10,8 @@ public sealed class SceneObject
 
     private readonly List<SceneObject> m_Children = new();
     private readonly List<Component> m_Components = new();
+    private static int s_LastInstanceId;
+
     private SceneObject? m_Parent;
     private bool m_ActiveSelf = true;
 
@@ -18,7 +20,11 @@ public sealed class SceneObject
         Name = name;
         Scene = scene;
         Transform = new Transform(this);
+        InstanceId = Interlocked.Increment(ref s_LastInstanceId);
     }
+
+    /// <summary>A number no other object made in this process has; copies made at run time are named with it.</summary>
+    public int InstanceId { get; }
 
     public string Name { get; set; }
 

@@ -52,7 +52,7 @@ internal static class CostPanelItems
     }
 
     // Flying resources aim at the anchor's position, so on a world panel it is put where the icon shows.
-    private static void PlaceAnchor(ZoneUiItem item)
+    public static void PlaceAnchor(ZoneUiItem item)
     {
         var anchor = item.Anchor;
         if (anchor.GetComponent<UiRect>() is { Canvas: { Mode: CanvasMode.WorldSpace } canvas } rect)

@@ -44,6 +44,8 @@ public class ZoneUiItem : Component
 
     public void Init(string icon, RecourceType recourceType)
     {
+        // An item bound again (the tower's rows, at each new recipe) listens to its new counter only.
+        Unbind();
         Icon.Sprite = icon;
         m_RecourseType = recourceType;
         var bag = MetaGameController.Save.GetBagRecourse(m_RecourseType)
@@ -69,7 +71,9 @@ public class ZoneUiItem : Component
     }
 
     /// <summary>The bag counters outlive the island scene; this item must not.</summary>
-    public void OnSceneUnloaded(Scene scene)
+    public void OnSceneUnloaded(Scene scene) => Unbind();
+
+    private void Unbind()
     {
         m_Bag?.OnValueUpdated.RemoveListener(OnBagUpdated);
         m_Scenes?.SceneUnloaded.RemoveListener(OnSceneUnloaded);

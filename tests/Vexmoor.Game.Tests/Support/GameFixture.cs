@@ -27,7 +27,10 @@ internal sealed class GameFixture : IDisposable
         Platform.IsDevelopmentBuild = false;
         TimeHelper.ZoneOverride = PrefsFixture.PLUS_TWO;
         Log = LogCapture.Start();
+        Platform.Localization = new LocalizationService(s_LocalizationFolder, Store);
     }
+
+    private static readonly string s_LocalizationFolder = Path.Combine(AssetPaths.Locate().Root, "localization");
 
     public MemoryPreferenceStore Store { get; private set; }
 
@@ -47,6 +50,7 @@ internal sealed class GameFixture : IDisposable
     {
         Store = Store.Reopen();
         Platform.Prefs = Store;
+        Platform.Localization = new LocalizationService(s_LocalizationFolder, Store);
     }
 
     public void Dispose()

@@ -106,35 +106,19 @@ internal sealed class ZoneIsland
     {
         Zones.Clear();
         UnlockEvents.Clear();
-        Island = new IslandScene(SCENE).Started();
+        Island = new IslandScene(SCENE);
         m_BeforeInit?.Invoke(this);
-        InitZones();
+        // The island controller's start initialises the zones and keeps their neighbours in step.
+        Island.Started();
+        Zones.AddRange(IslandController.Instance.Zones);
+        foreach (var zone in Zones.Where(z => !z.IsUnlock))
+            zone.OnUnlockEvent.AddListener(OnZoneUnlocked);
         Host.RunFrame();
-    }
-
-    // What the island controller's start does with its zones.
-    private void InitZones()
-    {
-        Zones.AddRange(Island.Object("Island").GetComponentsInChildren<UnlockableZone>(includeInactive: true));
-        foreach (var zone in Zones)
-        {
-            zone.Init();
-            if (!zone.IsUnlock)
-                zone.OnUnlockEvent.AddListener(OnZoneUnlocked);
-        }
-        CheckLocked();
     }
 
     private void OnZoneUnlocked(UnlockableZone zone)
     {
         UnlockEvents.Add((zone.Name, Now));
         zone.OnUnlockEvent.RemoveListener(OnZoneUnlocked);
-        CheckLocked();
-    }
-
-    private void CheckLocked()
-    {
-        foreach (var zone in Zones.Where(z => !z.IsUnlock))
-            zone.CheckNeighbours();
     }
 }

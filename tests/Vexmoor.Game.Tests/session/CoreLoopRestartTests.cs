@@ -75,6 +75,7 @@ public sealed class CoreLoopRestartTests : IDisposable
         Assert.Equal(0, m_Island.Bag(RecourceType.Wood));
         Assert.Equal(1, MetaGameController.Save.CharacterLevel);
         Assert.DoesNotContain(m_Game.Errors, e => e != "### Reset Game Services!");
-        Assert.True(UiController.Instance.GetWindow(WindowType.Preloader).IsActive);
+        // The island's start has put the main screen up again.
+        Assert.True(UiController.Instance.GetWindow(WindowType.MetaGameScreen).IsActive);
     }
 }

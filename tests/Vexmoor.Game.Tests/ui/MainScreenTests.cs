@@ -28,7 +28,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal([RecourceType.Diamond, RecourceType.Ruby], Shown());
         Assert.Equal("100", View(RecourceType.Diamond).CounterText);
         Assert.Equal("0", View(RecourceType.Ruby).CounterText);
-        Assert.Equal("wood_white", m_Rig.Get<UiImage>("UiCanvas/MetaGameScreen/RecourcesPanel/Wood/Icon").Sprite);
+        Assert.Equal("Wood", m_Rig.Get<UiImage>("UiCanvas/MetaGameScreen/RecourcesPanel/Wood/Icon").Sprite);
 
         m_Rig.Give(RecourceType.Wood, 3);
         Assert.Equal([RecourceType.Diamond, RecourceType.Ruby, RecourceType.Wood], Shown());

@@ -1,0 +1,253 @@
+using System.Collections;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Metagame;
+
+/// <summary>
+/// A building that turns a number of one resource into a number of another over a craft time. The
+/// character pays the input unit by unit standing still in its trigger; the craft counts from a
+/// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
+/// the whole output into the bag.
+/// </summary>
+public partial class Mine : ResetableObject
+{
+    public const string ACTION_ROUTINE = "ActionRoutine";
+    public const string IN_TRIGGER = "In";
+    public const string OUT_TRIGGER = "Out";
+    public const string IDLE_NO_RUBY_TRIGGER = "IdleNoRuby";
+    public const string IDLE_RUBY_TRIGGER = "IdleRuby";
+    public const string IDLE_NO_CAR_TRIGGER = "IdleNoCar";
+
+    /// <summary>Seconds between the end of a craft and the output being ready.</summary>
+    public const float OUT_DELAY = 1f;
+
+    /// <summary>Seconds after a collection before the mine takes input again.</summary>
+    public const float GET_PAUSE = 3f;
+
+    /// <summary>Seconds left of a craft after the development shortcut.</summary>
+    public const int DEBUG_TIME_LEFT = 10;
+
+    /// <summary>Development builds only: finishes the craft soon; its click is bound in the scene.</summary>
+    [Configurable]
+    private UiButton? m_TimeCheat = null;
+
+    [Configurable]
+    public ZoneRecourceSettings InRecourceSettings = new();
+
+    [Configurable]
+    public ZoneRecourceSettings OutRecourceSettings = new();
+
+    [Configurable]
+    private int m_CraftTime = 5;
+
+    [Configurable]
+    private MineSlider? m_Slider = null;
+
+    private Save? m_Save;
+    private AnimationController? m_Anim;
+    private CharacterController? m_Man;
+    private WaitForSeconds m_TickDelay = null!;
+
+    [Configurable]
+    private MineUi? m_Ui = null;
+
+    [Configurable]
+    private ZoneTrigger? m_Trigger = null;
+
+    private BagRecourceDataBase? m_BagSave;
+
+    [Configurable]
+    private float m_ShowUiDelay = 1.8f;
+
+    private float m_CraftTimer;
+    private readonly IncreasingTick m_IncreasingTick = new();
+
+    /// <summary>The stored progress; created on start, or earlier by a reset.</summary>
+    public Save Record => m_Save ??= new Save(Name);
+
+    public int CraftTime => m_CraftTime;
+
+    /// <summary>Seconds of the running craft counted so far (in memory only).</summary>
+    public float CraftTimer => m_CraftTimer;
+
+    private CharacterController Man => m_Man ??= IslandController.Instance.Man;
+
+    private MineSlider Slider => m_Slider ?? throw Missing("slider (m_Slider)");
+
+    private MineUi Ui => m_Ui ?? throw Missing("panel (m_Ui)");
+
+    private Canvas PanelCanvas => Ui.Canvas ?? throw Missing("canvas on its panel");
+
+    protected override void OnCreate()
+    {
+        m_TickDelay = new WaitForSeconds(IslandController.TICK);
+        m_Man = IslandController.Instance.Man;
+        m_Anim = GetComponent<AnimationController>();
+        if (!SettingsHolder.IsDebugMode)
+            m_TimeCheat?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        Slider.SceneObject.SetActive(false);
+        m_Save ??= new Save(Name);
+        Init();
+        StartRoutine(ShowUiRoutine());
+    }
+
+    /// <summary>Binds the trigger, sets up panel and slider and shows what the stored state says.</summary>
+    public void Init()
+    {
+        _ = new TriggeredRoutinable(this, m_Trigger ?? throw Missing("trigger (m_Trigger)"), ACTION_ROUTINE);
+        Ui.Init(InRecourceSettings, OutRecourceSettings);
+        Ui.UpdateCounter(Record.InResourceSave.Value);
+        Slider.Init(m_CraftTime);
+        m_BagSave = Bag(OutRecourceSettings.RecourceType);
+        switch (Record.State)
+        {
+            case State.wait:
+                // Closed during the pause after a collection: what was paid in went into that craft.
+                SetTrigger(IDLE_NO_RUBY_TRIGGER);
+                Record.InResourceSave.ResetToDefault();
+                Ui.UpdateCounter(Record.InResourceSave.Value);
+                Record.SaveState(State.pull);
+                break;
+            case State.get:
+                SetTrigger(IDLE_RUBY_TRIGGER);
+                PanelCanvas.Enabled = false;
+                break;
+            case State.craft:
+                SetTrigger(IDLE_NO_CAR_TRIGGER);
+                StartRoutine(CraftRoutine());
+                break;
+            default:
+                SetTrigger(IDLE_NO_RUBY_TRIGGER);
+                RepairState();
+                break;
+        }
+        Ui.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Development builds only: the running craft finishes ten seconds from now.</summary>
+    public void SetDebugTimer()
+    {
+        if (!SettingsHolder.IsDebugMode)
+            return;
+        Record.SetDebugTimestamp(Platform.Clock.Now - TimeSpan.FromSeconds(m_CraftTime - DEBUG_TIME_LEFT));
+        m_CraftTimer = SecondsSince(Record.TimeStamp);
+    }
+
+    /// <summary>Only the stored progress goes back; routines, looks and panel stay as they are.</summary>
+    public override void ResetData() => Record.ResetData();
+
+    private IEnumerator ShowUiRoutine()
+    {
+        Ui.SceneObject.SetActive(false);
+        yield return new WaitForSeconds(m_ShowUiDelay);
+        Ui.SceneObject.SetActive(true);
+    }
+
+    /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
+    private IEnumerator ActionRoutine()
+    {
+        m_IncreasingTick.Reset();
+        while (true)
+        {
+            if (Man.IsRun)
+            {
+                m_IncreasingTick.Reset();
+                yield return m_TickDelay;
+                continue;
+            }
+            switch (Record.State)
+            {
+                case State.get:
+                    // Its first step stores "wait" at once, so the next pass does not collect again.
+                    StartRoutine(GetRoutine());
+                    yield return m_TickDelay;
+                    break;
+                case State.pull:
+                    Pull();
+                    yield return m_IncreasingTick.Wait;
+                    break;
+                default:
+                    yield return m_TickDelay;
+                    break;
+            }
+        }
+    }
+
+    private void Pull()
+    {
+        var paid = Record.InResourceSave;
+        if (paid.Value >= InRecourceSettings.Count)
+        {
+            Record.SaveState(State.craft);
+            SetTrigger(IN_TRIGGER);
+            StartRoutine(CraftRoutine());
+            return;
+        }
+        var type = InRecourceSettings.RecourceType;
+        var bag = Bag(type);
+        if (!bag.Spent(1))
+            return;
+        paid.Value = paid.Value + 1;
+        Ui.UpdateCounter(paid.Value);
+        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
+            .Play(Man.BagAnchor.Transform.Position, Ui.Anchor, FlyResource.TargetType.toUi);
+        if (bag.Count == 0 && paid.Value < InRecourceSettings.Count)
+            IslandController.Instance.OnRecourseAreSpent(type);
+    }
+
+    /// <summary>Counts the craft from the stored timestamp, so time with the game closed counts too.</summary>
+    private IEnumerator CraftRoutine()
+    {
+        m_CraftTimer = SecondsSince(Record.TimeStamp);
+        Slider.SceneObject.SetActive(true);
+        PanelCanvas.Enabled = false;
+        Slider.UpdateCounter(m_CraftTimer);
+        while (m_CraftTimer < m_CraftTime)
+        {
+            yield return null;
+            m_CraftTimer += Time.DeltaTime;
+            Slider.UpdateCounter(m_CraftTimer);
+        }
+        SetTrigger(OUT_TRIGGER);
+        Slider.SceneObject.SetActive(false);
+        yield return new WaitForSeconds(OUT_DELAY);
+        Record.SaveState(State.get);
+    }
+
+    /// <summary>The whole output into the bag, shown as one flight.</summary>
+    private IEnumerator GetRoutine()
+    {
+        Record.SaveState(State.wait);
+        (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(OutRecourceSettings.RecourceType)
+            .Play(Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
+        SetTrigger(IDLE_NO_RUBY_TRIGGER);
+        yield return new WaitForSeconds(GET_PAUSE);
+        Record.InResourceSave.ResetToDefault();
+        Ui.UpdateCounter(Record.InResourceSave.Value);
+        PanelCanvas.Enabled = true;
+        Record.SaveState(State.pull);
+    }
+
+    // A number no mine writes would leave the mine waiting for ever; it takes input again instead.
+    private void RepairState()
+    {
+        if (Record.State == State.pull)
+            return;
+        Log.Error($"### Mine: {Name} has the unknown stored state {(int)Record.State}; it takes input again");
+        Record.SaveState(State.pull);
+    }
+
+    private void SetTrigger(string trigger) => m_Anim?.SetTrigger(trigger);
+
+    private static float SecondsSince(DateTime time) => (float)(Platform.Clock.Now - time).TotalSeconds;
+
+    private static BagRecourceDataBase Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)
+        ?? throw new InvalidOperationException($"The bag has no counter of {type}");
+
+    private InvalidOperationException Missing(string what) => new($"The mine '{SceneObject.Path}' has no {what}");
+}

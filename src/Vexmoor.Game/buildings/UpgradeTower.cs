@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Globalization;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Metagame;
+
+/// <summary>
+/// Raises the character's level: the recipe of the current level is paid unit by unit while the
+/// character stands still in the tower's trigger; the pass after the last unit upgrades the
+/// character, completes its "UpgradeTo{level}" task and moves on to the next recipe. Past the last
+/// recipe the tower is at its top and its panel stays off.
+/// </summary>
+public partial class UpgradeTower : ResetableObject
+{
+    public const string ACTION_ROUTINE = "ActionRoutine";
+    public const string ACTION_TRIGGER = "Action";
+    public const string UPGRADE_TASK_FORMAT = "UpgradeTo{0}";
+
+    /// <summary>Recipe i is paid at character level i + 1.</summary>
+    [Configurable]
+    private Recipt[] m_Recipts = [];
+
+    private WaitForSeconds m_TickDelay = null!;
+    private CharacterController? m_Man;
+
+    [Configurable]
+    private UpgradeTowerUI? m_Ui = null;
+
+    [Configurable]
+    private ZoneTrigger? m_Trigger = null;
+
+    [Configurable]
+    private float m_ShowUiDelay = 1.8f;
+
+    private AnimationController? m_Anim;
+    private ZoneSave? m_Save;
+    private readonly IncreasingTick m_IncreasingTick = new();
+    private TriggeredRoutinable? m_Routinable;
+
+    /// <summary>The level past the last recipe: nothing is left to pay.</summary>
+    public bool IsMaxLevel => Level > m_Recipts.Length;
+
+    private static int Level => MetaGameController.Save.CharacterLevel;
+
+    private CharacterController Man => m_Man ??= IslandController.Instance.Man;
+
+    private UpgradeTowerUI Ui => m_Ui ?? throw Missing("an UpgradeTowerUI panel (m_Ui)");
+
+    private ZoneTrigger Trigger => m_Trigger ?? throw Missing("a ZoneTrigger (m_Trigger)");
+
+    /// <summary>The recipe of the current level; only below the top level.</summary>
+    public Recipt GetRecipt() => m_Recipts[Level - 1];
+
+    /// <summary>True at the top level; the panel's object is switched on below it and off at it.</summary>
+    public bool CheckMaxLevel()
+    {
+        bool max = IsMaxLevel;
+        Ui.SceneObject.SetActive(!max);
+        return max;
+    }
+
+    /// <summary>Shows the panel again the way the start does.</summary>
+    public void Init() => StartRoutine(ShowUiRoutine());
+
+    /// <summary>Only the stored progress of the current recipe goes back.</summary>
+    public override void ResetData()
+    {
+        m_Save ??= new ZoneSave(Name, ReciptLength());
+        m_Save.ResetToDefault();
+    }
+
+    protected override void OnCreate()
+    {
+        m_TickDelay = new WaitForSeconds(IslandController.TICK);
+        m_Man = IslandController.Instance.Man;
+        m_Anim = GetComponent<AnimationController>();
+        m_Ui ??= GetComponentInChildren<UpgradeTowerUI>(includeInactive: true);
+        m_Trigger ??= m_Ui?.GetComponent<ZoneTrigger>();
+    }
+
+    protected override void OnStart() => StartRoutine(ShowUiRoutine());
+
+    private IEnumerator ShowUiRoutine()
+    {
+        Ui.SceneObject.SetActive(false);
+        if (CheckMaxLevel())
+            yield break;
+        // Bound once: a second binding would pay twice per pass.
+        m_Routinable ??= new TriggeredRoutinable(this, Trigger, ACTION_ROUTINE);
+        var settings = GetRecipt().RecourceSettings;
+        m_Save = new ZoneSave(Name, settings.Length);
+        Ui.Init(settings, m_Save);
+        yield return new WaitForSeconds(m_ShowUiDelay);
+        Ui.SceneObject.SetActive(true);
+    }
+
+    private IEnumerator ActionRoutine()
+    {
+        // A trigger kept on at the top level has nothing to take.
+        if (IsMaxLevel)
+            yield break;
+        bool upgraded = false;
+        m_IncreasingTick.Reset();
+        var settings = GetRecipt().RecourceSettings;
+        while (true)
+        {
+            if (upgraded)
+                yield break;
+            if (Man.IsRun)
+            {
+                m_IncreasingTick.Reset();
+                yield return m_TickDelay;
+                continue;
+            }
+            int completed = 0;
+            for (int i = 0; i < settings.Length; i++)
+            {
+                if (Ui.IsCompleted(i))
+                {
+                    completed++;
+                    continue;
+                }
+                if (PayOne(settings, i))
+                    break;
+            }
+            // Only a pass that found everything paid and paid nothing upgrades.
+            if (completed >= settings.Length)
+            {
+                upgraded = true;
+                Ui.Hide();
+                Upgrade();
+                Ui.UpdateCounters();
+            }
+            yield return m_IncreasingTick.Wait;
+        }
+    }
+
+    private bool PayOne(ZoneRecourceSettings[] settings, int index)
+    {
+        var type = settings[index].RecourceType;
+        var bag = MetaGameController.Save.GetBagRecourse(type);
+        if (bag == null || !bag.Spent(1))
+            return false;
+        m_Save!.AddRecource(index, 1);
+        Ui.UpdateCounter(index);
+        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
+            .Play(Man.BagAnchor.Transform.Position, Ui.GetAnchor(index), FlyResource.TargetType.toUi);
+        if (bag.Count == 0 && !Ui.IsCompleted(index))
+            IslandController.Instance.OnRecourseAreSpent(type);
+        return true;
+    }
+
+    private void Upgrade()
+    {
+        if (CheckMaxLevel())
+            return;
+        m_Anim?.SetTrigger(ACTION_TRIGGER);
+        var save = MetaGameController.Save;
+        save.UpgradeCharacter();
+        Man.UpgradeLevel();
+        string taskName = string.Format(CultureInfo.InvariantCulture, UPGRADE_TASK_FORMAT, save.CharacterLevel);
+        if (!save.IsTaskComplite(taskName))
+            World.FindObjectOfType<TaskManager>()?.CompliteTask(taskName);
+        if (CheckMaxLevel())
+            return;
+        // One record serves every level: the new recipe starts from nothing.
+        var settings = GetRecipt().RecourceSettings;
+        m_Save = new ZoneSave(Name, settings.Length);
+        m_Save.ResetToDefault();
+        Ui.Init(settings, m_Save);
+    }
+
+    // At the top level the last recipe's length stands in: a cleared record reads as nothing paid at any length.
+    private int ReciptLength()
+    {
+        if (m_Recipts.Length == 0)
+            return 0;
+        return m_Recipts[Math.Clamp(Level, 1, m_Recipts.Length) - 1].RecourceSettings.Length;
+    }
+
+    private InvalidOperationException Missing(string what) => new($"The upgrade tower '{SceneObject.Path}' has no {what}");
+}
