@@ -182,6 +182,26 @@ public sealed class MetaGameSceneTests : IDisposable
     }
 
     [Fact]
+    public void Showing_the_first_task_flies_the_task_camera_to_the_fogged_tile_and_back()
+    {
+        m_Island.Start();
+        var camera = m_Island.Get<VirtualCamera>("TaskCamera");
+        var tile = m_Island.Get<ZoneTile>("Island/SandN/Tile2");
+        m_Island.Tasks.ShowTask();
+        m_Island.Host.RunSeconds(0.5);
+        Assert.True(camera.IsLive);
+        Assert.Same(tile.Mask!.Transform, camera.LookAt);
+        Assert.True(m_Island.Object("Island/Tasks/Arrow").ActiveSelf);
+        Assert.Equal(tile.Mask.Transform.Position, m_Island.Object("Island/Tasks/TileFrame").Transform.Position);
+        // The same view as the follow camera's, over the tile.
+        Assert.Equal(tile.Mask.Transform.Position + m_Island.Get<VirtualCamera>("FollowCamera").FollowOffset, camera.Transform.Position);
+
+        m_Island.Host.RunSeconds(m_Island.Tasks.ShowDelay);
+        Assert.False(camera.IsLive);
+        Assert.False(m_Island.Object("Island/Tasks/Arrow").ActiveSelf);
+    }
+
+    [Fact]
     public void Chest_spawn_points_lie_on_the_ground_of_every_zone()
     {
         m_Island.Start();
