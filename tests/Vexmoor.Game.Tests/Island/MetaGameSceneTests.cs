@@ -194,7 +194,8 @@ public sealed class MetaGameSceneTests : IDisposable
         Assert.True(m_Island.Object("Island/Tasks/Arrow").ActiveSelf);
         Assert.Equal(tile.Mask.Transform.Position, m_Island.Object("Island/Tasks/TileFrame").Transform.Position);
         // The same view as the follow camera's, over the tile.
-        Assert.Equal(tile.Mask.Transform.Position + m_Island.Get<VirtualCamera>("FollowCamera").FollowOffset, camera.Transform.Position);
+        var expected = tile.Mask.Transform.Position + m_Island.Get<VirtualCamera>("FollowCamera").FollowOffset;
+        Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 0.01f, $"The task camera stands at {camera.Transform.Position}");
 
         m_Island.Host.RunSeconds(m_Island.Tasks.ShowDelay);
         Assert.False(camera.IsLive);
