@@ -24,7 +24,9 @@ internal sealed class PreloaderGame
         Host = new HeadlessHost();
         if (withIsland)
             Host.World.Scenes.AddSource(new DelegateSceneSource().Add(ISLAND, buildIsland ?? BuildStandInIsland));
-        Host.World.Scenes.AddSource(new AssetSceneSource(CoreLoopScene.Assets, CoreLoopScene.Registry()));
+        ISceneSource files = new AssetSceneSource(CoreLoopScene.Assets, CoreLoopScene.Registry());
+        // Without the island the real island file is out of reach too.
+        Host.World.Scenes.AddSource(withIsland ? files : new SceneSourceWithout(files, ISLAND));
         Host.World.Scenes.SceneLoaded.AddListener(scene => Loads.Add((scene.Name, Host.World.Time.Time)));
     }
 
