@@ -56,6 +56,8 @@ public class MetaGameScreen : WindowBase
                 m_ResetBttn.SceneObject.SetActive(false);
         }
         base.Show();
+        // The no-internet window covers the island until a check succeeds.
+        UiController.Instance.GetWindow<NoInternetScreen>().CheckConnection();
         // The screen outlives the island scene; each island start brings a new save to follow.
         FollowLevelOf(MetaGameController.Save);
         GetComponentInChildren<RecourcesPanel>(includeInactive: true)?.Bind(MetaGameController.Save);

@@ -28,7 +28,15 @@ internal sealed class GameFixture : IDisposable
         TimeHelper.ZoneOverride = PrefsFixture.PLUS_TWO;
         Log = LogCapture.Start();
         Platform.Localization = new LocalizationService(s_LocalizationFolder, Store);
+        // Online by default: the main screen's connection check passes at once.
+        Web.RespondWith(200);
+        Platform.Web = Web;
+        Platform.Reachability = Network;
     }
+
+    public FakeWebRequests Web { get; } = new();
+
+    public FakeReachability Network { get; } = new();
 
     private static readonly string s_LocalizationFolder = Path.Combine(AssetPaths.Locate().Root, "localization");
 

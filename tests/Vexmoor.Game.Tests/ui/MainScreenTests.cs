@@ -209,4 +209,19 @@ public sealed class MainScreenTests : IDisposable
         m_Rig.Save.UpgradeCharacter();
         Assert.Equal("lvl 2", m_Rig.Screen.LevelText);
     }
+
+    [Fact]
+    public void Offline_the_no_internet_window_covers_the_island_until_a_check_succeeds()
+    {
+        m_Rig.Game.Network.IsNetworkReachable = false;
+        m_Rig.Start();
+        m_Rig.Host.RunFrames(2);
+        var noNet = UiController.Instance.GetWindow(WindowType.NoNetScreen);
+        Assert.True(noNet.IsActive);
+        m_Rig.Host.RunSeconds(3);
+        Assert.True(noNet.IsActive);
+
+        m_Rig.Game.Network.IsNetworkReachable = true;
+        Assert.True(m_Rig.Host.RunUntil(() => !noNet.IsActive, 3));
+    }
 }
