@@ -224,4 +224,16 @@ public sealed class MainScreenTests : IDisposable
         m_Rig.Game.Network.IsNetworkReachable = true;
         Assert.True(m_Rig.Host.RunUntil(() => !noNet.IsActive, 3));
     }
+
+    [Fact]
+    public void The_settings_button_opens_the_settings_window()
+    {
+        m_Rig.Start();
+        var settings = UiController.Instance.GetWindow(WindowType.Settings);
+        Assert.False(settings.IsActive);
+
+        m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/SettingsBttn").Click();
+
+        Assert.True(settings.IsActive);
+    }
 }
