@@ -20,10 +20,9 @@ public partial class IslandController : SingletonBehaviour<IslandController>
 
     private CharacterController? m_Man;
 
-#pragma warning disable CS0169 // filled and used by the island's start sequence
+    // Filled by the island's start sequence.
     private ResetableObject[]? m_ResetableObjects;
     private MetaGameScreen? m_MetaScreen;
-#pragma warning restore CS0169
 
     /// <summary>The player character: looked up in the loaded scenes at the first read and kept.</summary>
     public CharacterController Man => m_Man ??= World.FindObjectOfType<CharacterController>()!;
