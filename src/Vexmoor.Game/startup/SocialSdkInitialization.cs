@@ -10,8 +10,9 @@ public class SocialSdkInitialization : Component
         var sdk = Platform.SocialSdk;
         if (sdk.IsInitialized)
             return;
-        sdk.Initialize(OnInitComplete, OnHideGame);
+        // Said first: a service may end its initialisation within the call.
         Log.Info("### SocialSdk: Initialization started");
+        sdk.Initialize(OnInitComplete, OnHideGame);
     }
 
     private static void OnInitComplete()
