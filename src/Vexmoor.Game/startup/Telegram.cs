@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using Vexmoor.Engine;
 
@@ -15,19 +16,25 @@ public partial class Telegram : SingletonBehaviour<Telegram>
     public const string CHAT_ID_VARIABLE = "VEXMOOR_TELEGRAM_CHAT_ID";
     public const string DEFAULT_API_BASE = "https://api.telegram.org/";
 
-    private static string s_Token = Environment.GetEnvironmentVariable(TOKEN_VARIABLE)?.Trim() ?? "";
+    private static string? s_Token;
+    private static string? s_ChatId;
     private static string s_ApiBase = DEFAULT_API_BASE;
 
-    /// <summary>The chat that receives the messages: its numeric identifier, as text.</summary>
-    public static string CHAT_ID { get; set; } = Environment.GetEnvironmentVariable(CHAT_ID_VARIABLE) ?? "";
-
-    /// <summary>The bot's access token; it can be set, never read back.</summary>
-    public static string TOKEN
+    /// <summary>The chat that receives the messages, its numeric identifier as text; set to null to take the environment's again.</summary>
+    [AllowNull]
+    public static string CHAT_ID
     {
-        set => s_Token = value?.Trim() ?? "";
+        get => s_ChatId ?? Environment.GetEnvironmentVariable(CHAT_ID_VARIABLE)?.Trim() ?? "";
+        set => s_ChatId = value?.Trim();
     }
 
-    public static bool HasToken => s_Token.Length > 0;
+    /// <summary>The bot's access token; it can be set, never read back. Null takes the environment's again.</summary>
+    public static string? TOKEN
+    {
+        set => s_Token = value?.Trim();
+    }
+
+    public static bool HasToken => Token.Length > 0;
 
     /// <summary>The bot service's address, up to the bot part of the path.</summary>
     public static string API_BASE
@@ -36,7 +43,9 @@ public partial class Telegram : SingletonBehaviour<Telegram>
         set => s_ApiBase = string.IsNullOrWhiteSpace(value) ? DEFAULT_API_BASE : value.Trim().TrimEnd('/') + "/";
     }
 
-    private static string API_URL => API_BASE + string.Format("bot{0}/", s_Token);
+    private static string API_URL => API_BASE + string.Format("bot{0}/", Token);
+
+    private static string Token => s_Token ?? Environment.GetEnvironmentVariable(TOKEN_VARIABLE)?.Trim() ?? "";
 
     public static void SendTextMessage(string text)
     {
@@ -66,7 +75,7 @@ public partial class Telegram : SingletonBehaviour<Telegram>
             return false;
         }
         // The token goes into the address: anything but its own characters would change the request.
-        if (!TokenForm().IsMatch(s_Token))
+        if (!TokenForm().IsMatch(Token))
         {
             Log.Warning("### Telegram: the bot token is not of the form digits, colon, letters and digits; the message is not sent");
             return false;
