@@ -69,7 +69,10 @@ public static partial class Math3d
         };
     }
 
-    /// <summary>Where the line meets the plane; false, with the zero vector, for a line parallel to it.</summary>
+    /// <summary>
+    /// Where the line meets the plane; false, with the zero vector, for a line parallel to it. The distance
+    /// is found in lengths of <paramref name="lineVec"/> and walked along its unit vector, so only a unit direction gives the true point.
+    /// </summary>
     public static bool LinePlaneIntersection(out Vector3 intersection, Vector3 linePoint, Vector3 lineVec, Vector3 planeNormal, Vector3 planePoint)
     {
         intersection = Vector3.Zero;
