@@ -13,6 +13,10 @@ public static class Platform
     private static IBrowser? s_Browser;
     private static ILocalization? s_Localization;
     private static IVibrationService? s_Vibration;
+    private static IAttributionService? s_Attribution;
+    private static ISocialSdk? s_SocialSdk;
+    private static ITrackingPrompt? s_TrackingPrompt;
+    private static IDisplaySettings? s_Display;
 
     public static IPreferenceStore Prefs
     {
@@ -54,6 +58,30 @@ public static class Platform
     {
         get => s_Vibration ??= new DesktopVibration();
         set => s_Vibration = value;
+    }
+
+    public static IAttributionService Attribution
+    {
+        get => s_Attribution ??= new DesktopAttribution();
+        set => s_Attribution = value;
+    }
+
+    public static ISocialSdk SocialSdk
+    {
+        get => s_SocialSdk ??= new DesktopSocialSdk();
+        set => s_SocialSdk = value;
+    }
+
+    public static ITrackingPrompt TrackingPrompt
+    {
+        get => s_TrackingPrompt ??= new DesktopTrackingPrompt();
+        set => s_TrackingPrompt = value;
+    }
+
+    public static IDisplaySettings Display
+    {
+        get => s_Display ??= new DesktopDisplaySettings();
+        set => s_Display = value;
     }
 
     /// <summary>A development build: reset and resource buttons, frame-rate display, time shortcuts.</summary>

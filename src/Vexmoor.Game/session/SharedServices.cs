@@ -22,6 +22,7 @@ public class SharedServices : SingletonBehaviour<SharedServices>
         Log.Error("### Reset Game Services!");
         UiController.Instance.ResetData();
         SettingsHolder.Instance.ResetData();
+        TrackingManager.Instance.ResetData();
         MetaGameController.Save.ResetData();
         Platform.Prefs.DeleteAll();
         Platform.Prefs.Save();

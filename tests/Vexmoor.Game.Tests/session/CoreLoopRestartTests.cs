@@ -64,6 +64,7 @@ public sealed class CoreLoopRestartTests : IDisposable
     public void The_full_reset_leaves_no_key_and_the_next_start_begins_from_nothing()
     {
         var services = m_Island.World.Scenes.ActiveScene.Find("Services")!.AddComponent<SharedServices>();
+        services.SceneObject.AddComponent<TrackingManager>();
         HarvestTheTreeAndClose();
         SettingsHolder.Instance.SoundOn = false;
 

@@ -19,6 +19,7 @@ public sealed class SessionServicesTests : IDisposable
     {
         var services = Add<SharedServices>("Services");
         var settings = Add<SettingsHolder>("Settings");
+        services.SceneObject.AddComponent<TrackingManager>();
         using (m_Host.World.HoldActivation())
             NodeRig.AddIsland(m_Host.World.Scenes.ActiveScene);
         WindowsKit.BuildCanvas(m_Host.World.Scenes.ActiveScene, WindowsKit.FOUR_WINDOWS);
@@ -26,7 +27,12 @@ public sealed class SessionServicesTests : IDisposable
         MetaGameController.Save.GetBagRecourse(RecourceType.Wood)!.Add(7);
         MetaGameController.Save.UpgradeCharacter();
         var woodSeen = new List<int>();
-        MetaGameController.Save.GetBagRecourse(RecourceType.Wood)!.OnValueUpdated.AddListener((_, count) => woodSeen.Add(count));
+        var trackingToldBeforeSave = new List<bool>();
+        MetaGameController.Save.GetBagRecourse(RecourceType.Wood)!.OnValueUpdated.AddListener((_, count) =>
+        {
+            woodSeen.Add(count);
+            trackingToldBeforeSave.Add(m_Game.Log.Contains(LogLevel.Warning, "### TrackingManager: Reset!"));
+        });
         Assert.NotEmpty(m_Game.SavedGameKeys);
 
         services.ResetServices();
@@ -38,7 +44,11 @@ public sealed class SessionServicesTests : IDisposable
         Assert.Equal([0], woodSeen);
         Assert.Single(m_Game.Log.Messages(LogLevel.Error), "### Reset Game Services!");
         Assert.Single(m_Game.Log.Messages(LogLevel.Warning), "UI: Reset!");
-        Assert.Equal(4, m_Game.Log.Count(LogLevel.Warning, ": Reset!") - 1);
+        Assert.Equal(6, m_Game.Log.Count(LogLevel.Warning, ": Reset!")); // the UI, its four windows, tracking
+        // Tracking is told after the settings and before the island save.
+        var lines = m_Game.Log.Entries.Select(e => e.Message).ToList();
+        Assert.True(lines.IndexOf("### TrackingManager: Reset!") > lines.IndexOf("### Settings: Vibration - True"));
+        Assert.Equal([true], trackingToldBeforeSave);
         Assert.False(m_Game.Log.Contains(LogLevel.Information, "### Delete all Player data!"));
         Assert.Equal(["### Settings: Sound - False", "### Settings: Sound - True", "### Settings: Vibration - True"], m_Game.Log.Messages(LogLevel.Information).Where(l => l.StartsWith("### Settings")));
     }

@@ -205,7 +205,9 @@ public sealed class SettingsScenarioTests : IDisposable
     {
         var game = new SettingsScene(m_Game);
         game.Languages.SetLanguage("Spanish");
-        game.World.Scenes.ActiveScene.CreateObject("Shared").AddComponent<SharedServices>();
+        var shared = game.World.Scenes.ActiveScene.CreateObject("Shared");
+        shared.AddComponent<SharedServices>();
+        shared.AddComponent<TrackingManager>();
         using (game.World.HoldActivation())
             NodeRig.AddIsland(game.World.Scenes.ActiveScene);
 
