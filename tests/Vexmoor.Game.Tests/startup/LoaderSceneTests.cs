@@ -246,4 +246,17 @@ public sealed class LoaderSceneTests : IDisposable
         joystick.Background = background;
         joystick.Handle = handle;
     }
+
+    [Fact]
+    public void The_services_the_full_reset_needs_survive_from_the_preloader_into_the_island()
+    {
+        var game = new PreloaderGame(m_Game);
+        game.Start();
+        game.Host.RunSeconds(2.5);
+        Assert.Equal(PreloaderGame.ISLAND, game.ActiveScene);
+
+        foreach (var service in new Component?[] { SharedServices.Instance, SettingsHolder.Instance, TrackingManager.Instance, UiController.Instance })
+            Assert.Equal(Scene.PERSISTENT_SCENE, service!.SceneObject.Scene.Name);
+        Assert.Empty(m_Game.Errors);
+    }
 }
