@@ -34,6 +34,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly int m_SeaLevelLocation;
     private readonly ShapeBatch m_Batch = new();
     private readonly List<(float Distance, ShapeDraw Draw)> m_Sorted = new();
+    private readonly List<ShapeDraw> m_InView = new();
     private readonly List<(Mesh Mesh, int Vertices, int Indices)> m_ChunkMeshes = new();
     private bool m_Disposed;
 
@@ -198,7 +199,14 @@ public sealed class SceneDrawer : IDisposable
     private void DrawBatch(ShapeCollector shapes, in Matrix4x4 viewProjection, float seaLevel)
     {
         var light = new BatchLight(Vector3.Normalize(Lighting.LightDirection), Lighting.LightColor, Lighting.AmbientColor, seaLevel);
-        m_Batch.Build(shapes.Opaque, light);
+        var volume = new ViewVolume(viewProjection);
+        m_InView.Clear();
+        for (int i = 0; i < shapes.Opaque.Count; i++)
+        {
+            if (volume.MayShow(shapes.Opaque[i].Model))
+                m_InView.Add(shapes.Opaque[i]);
+        }
+        m_Batch.Build(m_InView, light);
         if (m_Batch.ChunkCount == 0)
             return;
         // The batch is in world space already; only the camera moves it.
