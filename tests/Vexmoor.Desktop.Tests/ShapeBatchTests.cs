@@ -6,7 +6,7 @@ namespace Vexmoor.Desktop.Tests;
 public sealed class ShapeBatchTests
 {
     [Fact]
-    public void Each_shape_lands_in_the_world_with_its_tint_in_its_vertices()
+    public void Each_shape_lands_in_the_world_with_its_faces_lit_in_its_tint()
     {
         var batch = new ShapeBatch();
         var cube = UnitMeshes.For(ShapeKind.Cube);
@@ -17,14 +17,16 @@ public sealed class ShapeBatchTests
         ]);
 
         var chunk = batch[0];
-        Assert.Equal(2 * cube.VertexCount, chunk.VertexCount);
-        Assert.Equal(2 * cube.Indices.Length, chunk.IndexCount);
-        Assert.Equal(cube.Positions[7] + new Vector3(10, 0, 0), chunk.Positions[7]);
-        Assert.Equal(cube.Positions[7] * 2 + new Vector3(0, 5, 0), chunk.Positions[cube.VertexCount + 7]);
-        Assert.Equal(0xFF0080FFu, chunk.Colors[0]);
-        Assert.Equal(0xFFFF0000u, chunk.Colors[cube.VertexCount]);
-        // The second cube's triangles point at its own vertices.
-        Assert.All(chunk.Indices[cube.Indices.Length..].ToArray(), i => Assert.InRange(i, cube.VertexCount, 2 * cube.VertexCount - 1));
+        int corners = cube.Indices.Length;
+        Assert.Equal(2 * corners, chunk.VertexCount);
+        Assert.Equal(cube.Positions[cube.Indices[0]] + new Vector3(10, 0, 0), chunk.Positions[0]);
+        Assert.Equal(cube.Positions[cube.Indices[0]] * 2 + new Vector3(0, 5, 0), chunk.Positions[corners]);
+        // Plain light: faces turned up show the tint itself, faces turned away are black.
+        Assert.Equal(0xFF0080FFu, ColourFacing(chunk, 0, corners, Vector3.UnitY));
+        Assert.Equal(0xFFFF0000u, ColourFacing(chunk, corners, corners, Vector3.UnitY));
+        Assert.Equal(0xFF000000u, ColourFacing(chunk, 0, corners, -Vector3.UnitY));
+        Assert.Equal(0xFF000000u, ColourFacing(chunk, 0, corners, Vector3.UnitX));
+        Assert.Equal(Enumerable.Range(0, 2 * corners).Select(i => (ushort)i), chunk.Indices.ToArray());
     }
 
     [Fact]
@@ -34,20 +36,66 @@ public sealed class ShapeBatchTests
         batch.Build([new ShapeDraw(ShapeKind.Cone, Matrix4x4.CreateScale(-1, 1, 1), Color.White)]);
         var chunk = batch[0];
 
-        for (int i = 0; i < chunk.IndexCount; i += 3)
+        Assert.True(chunk.VertexCount > 0);
+        for (int i = 0; i < chunk.VertexCount; i += 3)
         {
-            var (a, b, c) = (chunk.Positions[chunk.Indices[i]], chunk.Positions[chunk.Indices[i + 1]], chunk.Positions[chunk.Indices[i + 2]]);
+            var (a, b, c) = (chunk.Positions[i], chunk.Positions[i + 1], chunk.Positions[i + 2]);
             var centroid = (a + b + c) / 3f;
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), centroid) > 0f, $"triangle {i / 3} turned inwards");
-            Assert.True(Vector3.Dot(chunk.Normals[chunk.Indices[i]], Vector3.Cross(b - a, c - a)) > 0f, $"triangle {i / 3} has its normal inside");
         }
+    }
+
+    [Fact]
+    public void What_lies_under_the_sea_is_cut_off_and_the_rest_keeps_its_outline()
+    {
+        var batch = new ShapeBatch();
+        var light = BatchLight.Plain with { SeaLevel = -0.25f };
+        batch.Build(
+        [
+            new ShapeDraw(ShapeKind.Cube, Matrix4x4.Identity, Color.White),
+            new ShapeDraw(ShapeKind.Sphere, Matrix4x4.CreateTranslation(0, -3, 0), Color.White),
+        ], light);
+
+        var positions = batch[0].Positions.ToArray();
+        Assert.All(positions, p => Assert.True(p.Y >= -0.25f - 1e-5f, $"{p} is under the sea"));
+        Assert.Contains(positions, p => MathF.Abs(p.Y + 0.25f) < 1e-5f);
+        Assert.Contains(positions, p => p == new Vector3(0.5f, 0.5f, 0.5f));
+        for (int i = 0; i < positions.Length; i += 3)
+            Assert.True(Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]).Length() > 0f);
+        // The sides above the sea: four faces 0.75 high and the top, each face two triangles' worth of area.
+        float area = 0f;
+        for (int i = 0; i < positions.Length; i += 3)
+            area += Vector3.Cross(positions[i + 1] - positions[i], positions[i + 2] - positions[i]).Length() / 2f;
+        Assert.Equal(4 * 0.75f + 1f, area, 4);
+    }
+
+    [Fact]
+    public void The_same_shapes_in_the_same_light_are_not_built_again()
+    {
+        var batch = new ShapeBatch();
+        var shapes = new List<ShapeDraw> { new(ShapeKind.Cube, Matrix4x4.Identity, Color.White) };
+        var light = BatchLight.Plain;
+
+        batch.Build(shapes, light);
+        Assert.True(batch.Changed);
+        batch.Build(shapes.ToList(), light);
+        Assert.False(batch.Changed);
+        batch.Build(shapes, light with { Ambient = new Vector3(0.5f) });
+        Assert.True(batch.Changed);
+        shapes[0] = shapes[0] with { Tint = Color.Red };
+        batch.Build(shapes, light with { Ambient = new Vector3(0.5f) });
+        Assert.True(batch.Changed);
+        Assert.Equal(0xFF0000FFu, ColourFacing(batch[0], 0, batch[0].VertexCount, Vector3.UnitY));
     }
 
     [Fact]
     public void A_batch_too_big_for_short_indices_is_split_into_chunks_and_flat_shapes_are_left_out()
     {
         var sphere = UnitMeshes.For(ShapeKind.Sphere);
-        int count = BatchChunk.MAX_VERTICES / sphere.VertexCount + 10;
+        var one = new ShapeBatch();
+        one.Build([new ShapeDraw(ShapeKind.Sphere, Matrix4x4.Identity, Color.White)]);
+        int perSphere = one.VertexCount;
+        int count = BatchChunk.MAX_VERTICES / sphere.Indices.Length + 10;
         var shapes = Enumerable.Range(0, count).Select(i => new ShapeDraw(ShapeKind.Sphere, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
         shapes.Add(new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateScale(0), Color.Red));
         var batch = new ShapeBatch();
@@ -55,13 +103,25 @@ public sealed class ShapeBatchTests
         batch.Build(shapes);
 
         Assert.Equal(2, batch.ChunkCount);
-        Assert.Equal(count * sphere.VertexCount, batch[0].VertexCount + batch[1].VertexCount);
+        Assert.Equal(count * perSphere, batch[0].VertexCount + batch[1].VertexCount);
         Assert.True(batch[0].VertexCount <= BatchChunk.MAX_VERTICES);
-        Assert.Equal(count * sphere.VertexCount, batch.VertexCount);
+        Assert.Equal(count * perSphere, batch.VertexCount);
 
         // Built again smaller, the chunks are reused and nothing of the last frame is left.
         batch.Build(shapes.Take(3).ToList());
         Assert.Equal(1, batch.ChunkCount);
-        Assert.Equal(3 * sphere.VertexCount, batch[0].VertexCount);
+        Assert.Equal(3 * perSphere, batch[0].VertexCount);
+    }
+
+    /// <summary>The colour of the first triangle in the range whose face looks along <paramref name="direction"/>.</summary>
+    private static uint ColourFacing(BatchChunk chunk, int start, int count, Vector3 direction)
+    {
+        for (int i = start; i < start + count; i += 3)
+        {
+            var facet = Vector3.Normalize(Vector3.Cross(chunk.Positions[i + 1] - chunk.Positions[i], chunk.Positions[i + 2] - chunk.Positions[i]));
+            if (Vector3.Dot(facet, direction) > 0.999f)
+                return chunk.Colors[i];
+        }
+        throw new InvalidOperationException($"no face looks along {direction}");
     }
 }

@@ -2,72 +2,124 @@ using System.Numerics;
 
 namespace Vexmoor.Desktop;
 
-/// <summary>Part of a <see cref="ShapeBatch"/>: as many shapes as 16-bit indices can reach.</summary>
+/// <summary>
+/// Part of a <see cref="ShapeBatch"/>: as many triangles as 16-bit indices can reach. Every triangle
+/// has corners of its own, coloured by the light on its face, so the pixels need no lighting at all;
+/// what lies under the sea is cut off here rather than thrown away pixel by pixel.
+/// </summary>
 public sealed class BatchChunk
 {
     public const int MAX_VERTICES = ushort.MaxValue + 1;
 
-    private Vector3[] m_Positions = new Vector3[1024];
-    private Vector3[] m_Normals = new Vector3[1024];
-    private uint[] m_Colors = new uint[1024];
+    private Vector3[] m_Positions = new Vector3[3072];
+    private uint[] m_Colors = new uint[3072];
     private ushort[] m_Indices = new ushort[3072];
+    private readonly Vector3[] m_Clipped = new Vector3[4];
 
     public int VertexCount { get; private set; }
 
-    public int IndexCount { get; private set; }
+    public int IndexCount => VertexCount;
 
     public ReadOnlySpan<Vector3> Positions => m_Positions.AsSpan(0, VertexCount);
 
-    public ReadOnlySpan<Vector3> Normals => m_Normals.AsSpan(0, VertexCount);
-
-    /// <summary>RGBA bytes, red lowest.</summary>
+    /// <summary>RGBA bytes, red lowest: the face's colour as the light leaves it.</summary>
     public ReadOnlySpan<uint> Colors => m_Colors.AsSpan(0, VertexCount);
 
+    /// <summary>Each corner in turn: three a triangle.</summary>
     public ReadOnlySpan<ushort> Indices => m_Indices.AsSpan(0, IndexCount);
 
-    internal void Clear()
-    {
-        VertexCount = 0;
-        IndexCount = 0;
-    }
+    internal void Clear() => VertexCount = 0;
 
-    internal bool Fits(UnitMesh mesh) => VertexCount + mesh.VertexCount <= MAX_VERTICES;
+    /// <summary>Room for the mesh even if the sea cuts every triangle in two.</summary>
+    internal bool Fits(UnitMesh mesh) => VertexCount + mesh.Indices.Length * 2 <= MAX_VERTICES;
 
-    internal void Add(UnitMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, uint colour)
+    internal void Add(UnitMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, in BatchLight light)
     {
-        Reserve(VertexCount + mesh.VertexCount, IndexCount + mesh.Indices.Length);
-        int first = VertexCount;
+        Reserve(VertexCount + mesh.Indices.Length * 2);
         var positions = mesh.Positions;
         var normals = mesh.Normals;
-        for (int v = 0; v < positions.Length; v++)
-        {
-            m_Positions[first + v] = Vector3.Transform(positions[v], model);
-            m_Normals[first + v] = Vector3.TransformNormal(normals[v], normalMatrix);
-            m_Colors[first + v] = colour;
-        }
         var indices = mesh.Indices;
-        for (int i = 0; i < indices.Length; i++)
-            m_Indices[IndexCount + i] = (ushort)(first + indices[i]);
         // A mirrored shape (an odd number of negative scales) turns its triangles inside out.
-        if (model.GetDeterminant() < 0f)
+        bool mirrored = model.GetDeterminant() < 0f;
+        for (int i = 0; i < indices.Length; i += 3)
         {
-            for (int i = IndexCount; i < IndexCount + indices.Length; i += 3)
-                (m_Indices[i + 1], m_Indices[i + 2]) = (m_Indices[i + 2], m_Indices[i + 1]);
+            int ia = indices[i], ib = indices[mirrored ? i + 2 : i + 1], ic = indices[mirrored ? i + 1 : i + 2];
+            var a = Vector3.Transform(positions[ia], model);
+            var b = Vector3.Transform(positions[ib], model);
+            var c = Vector3.Transform(positions[ic], model);
+            if (a.Y < light.SeaLevel && b.Y < light.SeaLevel && c.Y < light.SeaLevel)
+                continue;
+            var facet = Vector3.Cross(b - a, c - a);
+            float length = facet.Length();
+            if (!(length > 0f))
+                continue;
+            facet /= length;
+            // The corners' normals only say which side is out.
+            var outward = Vector3.TransformNormal(normals[ia] + normals[ib] + normals[ic], normalMatrix);
+            if (Vector3.Dot(facet, outward) < 0f)
+                facet = -facet;
+            uint colour = Lit(tint, facet, light);
+            if (a.Y >= light.SeaLevel && b.Y >= light.SeaLevel && c.Y >= light.SeaLevel)
+                Triangle(a, b, c, colour);
+            else
+                AboveSea(a, b, c, light.SeaLevel, colour);
         }
-        VertexCount += positions.Length;
-        IndexCount += indices.Length;
     }
 
-    private void Reserve(int vertices, int indices)
+    private static uint Lit(Vector4 tint, Vector3 facet, in BatchLight light)
     {
-        if (vertices > m_Positions.Length)
+        float diffuse = MathF.Max(Vector3.Dot(facet, light.Direction), 0f);
+        var rgb = new Vector3(tint.X, tint.Y, tint.Z) * (light.Ambient + light.Color * diffuse);
+        return Channel(rgb.X) | Channel(rgb.Y) << 8 | Channel(rgb.Z) << 16 | Channel(tint.W) << 24;
+    }
+
+    private static uint Channel(float value) => (uint)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+
+    /// <summary>The part of a triangle above the sea: a smaller triangle or a quad, wound as it was.</summary>
+    private void AboveSea(Vector3 a, Vector3 b, Vector3 c, float level, uint colour)
+    {
+        int count = 0;
+        Span<Vector3> corners = [a, b, c];
+        for (int i = 0; i < 3; i++)
         {
-            int size = Math.Min(MAX_VERTICES, Math.Max(vertices, m_Positions.Length * 2));
-            Array.Resize(ref m_Positions, size);
-            Array.Resize(ref m_Normals, size);
-            Array.Resize(ref m_Colors, size);
+            var from = corners[i];
+            var to = corners[(i + 1) % 3];
+            bool fromAbove = from.Y >= level;
+            if (fromAbove)
+                m_Clipped[count++] = from;
+            if (fromAbove != (to.Y >= level))
+                m_Clipped[count++] = Vector3.Lerp(from, to, (level - from.Y) / (to.Y - from.Y));
         }
-        if (indices > m_Indices.Length)
-            Array.Resize(ref m_Indices, Math.Max(indices, m_Indices.Length * 2));
+        for (int i = 1; i + 1 < count; i++)
+            Triangle(m_Clipped[0], m_Clipped[i], m_Clipped[i + 1], colour);
+    }
+
+    private void Triangle(Vector3 a, Vector3 b, Vector3 c, uint colour)
+    {
+        int first = VertexCount;
+        m_Positions[first] = a;
+        m_Positions[first + 1] = b;
+        m_Positions[first + 2] = c;
+        m_Colors[first] = m_Colors[first + 1] = m_Colors[first + 2] = colour;
+        VertexCount += 3;
+    }
+
+    private void Reserve(int vertices)
+    {
+        if (vertices <= m_Positions.Length)
+            return;
+        int size = Math.Min(MAX_VERTICES, Math.Max(vertices, m_Positions.Length * 2));
+        int old = m_Indices.Length;
+        Array.Resize(ref m_Positions, size);
+        Array.Resize(ref m_Colors, size);
+        Array.Resize(ref m_Indices, size);
+        for (int i = old; i < size; i++)
+            m_Indices[i] = (ushort)i;
+    }
+
+    public BatchChunk()
+    {
+        for (int i = 0; i < m_Indices.Length; i++)
+            m_Indices[i] = (ushort)i;
     }
 }

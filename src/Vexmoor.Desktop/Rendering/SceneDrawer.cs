@@ -5,8 +5,8 @@ using Vexmoor.Engine;
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// Draws the collected shapes with the lit shader: the sea, then every opaque shape in one batched
-/// draw a chunk with back faces culled, then the see-through ones one by one from far to near, seen
+/// Draws the collected shapes: the sea, then every opaque shape lit on the way in and drawn in one
+/// batched draw a chunk with back faces culled, then the see-through ones one by one from far to near, seen
 /// from both sides. Which side is culled follows the camera: a left-handed view turns the meshes'
 /// winding over on the screen, a right-handed one does not.
 /// </summary>
@@ -14,7 +14,6 @@ public sealed class SceneDrawer : IDisposable
 {
     // Vertex buffers the batch is drawn from, as the mesh loader numbers them.
     private const int POSITION_BUFFER = 0;
-    private const int NORMAL_BUFFER = 2;
     private const int COLOR_BUFFER = 3;
     private const int INDEX_BUFFER = 6;
     private const float SEA_LEVEL_TOLERANCE = 0.001f;
@@ -23,6 +22,8 @@ public sealed class SceneDrawer : IDisposable
 
     private readonly Mesh[] m_UnitMeshes;
     private readonly Material m_Material;
+    private readonly Material m_BatchMaterial;
+    private readonly int m_BatchMvpLocation;
     private readonly int m_MvpLocation;
     private readonly int m_ModelLocation;
     private readonly int m_NormalLocation;
@@ -33,15 +34,20 @@ public sealed class SceneDrawer : IDisposable
     private readonly int m_SeaLevelLocation;
     private readonly ShapeBatch m_Batch = new();
     private readonly List<(float Distance, ShapeDraw Draw)> m_Sorted = new();
+    private readonly List<ShapeDraw> m_InView = new();
     private readonly List<(Mesh Mesh, int Vertices, int Indices)> m_ChunkMeshes = new();
     private bool m_Disposed;
 
-    private SceneDrawer(Shader shader, Mesh[] unitMeshes)
+    private SceneDrawer(Shader shader, Shader batchShader, Mesh[] unitMeshes)
     {
         m_UnitMeshes = unitMeshes;
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         m_Material = material;
+        var batchMaterial = Raylib.LoadMaterialDefault();
+        batchMaterial.Shader = batchShader;
+        m_BatchMaterial = batchMaterial;
+        m_BatchMvpLocation = Raylib.GetShaderLocation(batchShader, "u_Mvp");
         m_MvpLocation = Raylib.GetShaderLocation(shader, "u_Mvp");
         m_ModelLocation = Raylib.GetShaderLocation(shader, "u_Model");
         m_NormalLocation = Raylib.GetShaderLocation(shader, "u_NormalMatrix");
@@ -53,6 +59,8 @@ public sealed class SceneDrawer : IDisposable
     }
 
     public SceneLighting Lighting { get; } = new();
+
+    public int BatchVertexCount => m_Batch.VertexCount;
 
     /// <summary>Shapes drawn in the last frame, the sea not counted.</summary>
     public int DrawnCount { get; private set; }
@@ -66,13 +74,19 @@ public sealed class SceneDrawer : IDisposable
         var shader = Raylib.LoadShaderFromMemory(LitShader.VERTEX, LitShader.FRAGMENT);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The island shader did not compile (OpenGL 3.3 is needed)");
+        var batchShader = Raylib.LoadShaderFromMemory(BatchShader.VERTEX, BatchShader.FRAGMENT);
+        if (!Raylib.IsShaderValid(batchShader) || batchShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(shader);
+            throw new InvalidOperationException("The island shader did not compile (OpenGL 3.3 is needed)");
+        }
         var meshes = new Mesh[Enum.GetValues<ShapeKind>().Length];
         foreach (var shape in Enum.GetValues<ShapeKind>())
         {
             var unit = UnitMeshes.For(shape);
             meshes[(int)shape] = Upload(unit.Positions, unit.Normals, [], unit.Indices, unit.VertexCount, unit.Indices.Length, dynamic: false);
         }
-        return new SceneDrawer(shader, meshes);
+        return new SceneDrawer(shader, batchShader, meshes);
     }
 
     /// <summary>Clears the frame and draws the sea and the shapes: the first drawing of a frame.</summary>
@@ -96,8 +110,9 @@ public sealed class SceneDrawer : IDisposable
         SetSeaLevel(float.MinValue);
         if (Lighting.WaterVisible && !SeaFillsView)
             DrawOne(WaterPlane(shapes), viewProjection);
-        SetSeaLevel(seaAbove ? Lighting.WaterLevel - SEA_LEVEL_TOLERANCE : float.MinValue);
-        DrawBatch(shapes, viewProjection);
+        float seaLevel = seaAbove ? Lighting.WaterLevel - SEA_LEVEL_TOLERANCE : float.MinValue;
+        SetSeaLevel(seaLevel);
+        DrawBatch(shapes, viewProjection, seaLevel);
         DrawTransparent(shapes, camera.Position, viewProjection);
         DrawnCount = shapes.Count;
 
@@ -178,40 +193,54 @@ public sealed class SceneDrawer : IDisposable
         foreach (var chunk in m_ChunkMeshes)
             Raylib.UnloadMesh(chunk.Mesh);
         Raylib.UnloadMaterial(m_Material);
+        Raylib.UnloadMaterial(m_BatchMaterial);
     }
 
-    private void DrawBatch(ShapeCollector shapes, in Matrix4x4 viewProjection)
+    private void DrawBatch(ShapeCollector shapes, in Matrix4x4 viewProjection, float seaLevel)
     {
-        m_Batch.Build(shapes.Opaque);
+        var light = new BatchLight(Vector3.Normalize(Lighting.LightDirection), Lighting.LightColor, Lighting.AmbientColor, seaLevel);
+        var volume = new ViewVolume(viewProjection);
+        m_InView.Clear();
+        for (int i = 0; i < shapes.Opaque.Count; i++)
+        {
+            if (volume.MayShow(shapes.Opaque[i].Model))
+                m_InView.Add(shapes.Opaque[i]);
+        }
+        m_Batch.Build(m_InView, light);
         if (m_Batch.ChunkCount == 0)
             return;
         // The batch is in world space already; only the camera moves it.
-        SetTransform(Matrix4x4.Identity, Matrix4x4.Identity, viewProjection, Vexmoor.Engine.Color.White);
+        Raylib.SetShaderValueMatrix(m_BatchMaterial.Shader, m_BatchMvpLocation, Matrix4x4.Transpose(viewProjection));
         Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
         Rlgl.EnableBackfaceCulling();
         for (int i = 0; i < m_Batch.ChunkCount; i++)
         {
             var chunk = m_Batch[i];
-            var mesh = ChunkMesh(i, chunk.VertexCount, chunk.IndexCount);
-            Raylib.UpdateMeshBuffer(mesh, POSITION_BUFFER, chunk.Positions, 0);
-            Raylib.UpdateMeshBuffer(mesh, NORMAL_BUFFER, chunk.Normals, 0);
-            Raylib.UpdateMeshBuffer(mesh, COLOR_BUFFER, chunk.Colors, 0);
-            Raylib.UpdateMeshBuffer(mesh, INDEX_BUFFER, chunk.Indices, 0);
+            var mesh = ChunkMesh(i, chunk.VertexCount, chunk.IndexCount, out bool fresh);
+            // An unchanged island is on the GPU already.
+            if (m_Batch.Changed || fresh)
+            {
+                Raylib.UpdateMeshBuffer(mesh, POSITION_BUFFER, chunk.Positions, 0);
+                Raylib.UpdateMeshBuffer(mesh, COLOR_BUFFER, chunk.Colors, 0);
+                Raylib.UpdateMeshBuffer(mesh, INDEX_BUFFER, chunk.Indices, 0);
+            }
             mesh.VertexCount = chunk.VertexCount;
             mesh.TriangleCount = chunk.IndexCount / 3;
-            Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Identity);
+            Raylib.DrawMesh(mesh, m_BatchMaterial, Matrix4x4.Identity);
             DrawCalls++;
         }
         Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>The GPU mesh of a chunk, grown when the chunk outgrows it.</summary>
-    private Mesh ChunkMesh(int index, int vertices, int indices)
+    private Mesh ChunkMesh(int index, int vertices, int indices, out bool fresh)
     {
+        fresh = false;
         if (index < m_ChunkMeshes.Count && m_ChunkMeshes[index].Vertices >= vertices && m_ChunkMeshes[index].Indices >= indices)
             return m_ChunkMeshes[index].Mesh;
+        fresh = true;
         int vertexCapacity = Math.Min(BatchChunk.MAX_VERTICES, Math.Max(vertices, 4096) * 3 / 2);
-        int indexCapacity = Math.Max(indices, 12288) / 2 * 3;
+        int indexCapacity = vertexCapacity;
         var mesh = Upload([], [], [], [], vertexCapacity, indexCapacity, dynamic: true);
         if (index < m_ChunkMeshes.Count)
         {

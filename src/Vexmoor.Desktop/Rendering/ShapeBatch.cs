@@ -3,12 +3,16 @@ using System.Numerics;
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// The opaque shapes of a frame as a few meshes in world space, each shape's tint in its vertices'
-/// colour, so the whole island goes to the GPU in one draw a chunk.
+/// The opaque shapes of a frame as a few meshes in world space, lit and cut at the sea already, so
+/// the whole island goes to the GPU in one draw a chunk. Built from the same shapes in the same light
+/// as last frame, it keeps what it has and says so, and the GPU keeps its copy too.
 /// </summary>
 public sealed class ShapeBatch
 {
     private readonly List<BatchChunk> m_Chunks = new();
+    private readonly List<ShapeDraw> m_Built = new();
+    private BatchLight m_BuiltLight;
+    private bool m_HasBuilt;
 
     public int ChunkCount { get; private set; }
 
@@ -16,8 +20,17 @@ public sealed class ShapeBatch
 
     public int VertexCount { get; private set; }
 
-    public void Build(IReadOnlyList<ShapeDraw> shapes)
+    /// <summary>Whether the last <see cref="Build(IReadOnlyList{ShapeDraw}, in BatchLight)"/> changed anything.</summary>
+    public bool Changed { get; private set; }
+
+    public void Build(IReadOnlyList<ShapeDraw> shapes) => Build(shapes, BatchLight.Plain);
+
+    public void Build(IReadOnlyList<ShapeDraw> shapes, in BatchLight light)
     {
+        Changed = !IsLastBuild(shapes, light);
+        if (!Changed)
+            return;
+        Remember(shapes, light);
         ChunkCount = 0;
         VertexCount = 0;
         BatchChunk? chunk = null;
@@ -30,9 +43,31 @@ public sealed class ShapeBatch
             var mesh = UnitMeshes.For(shape.Shape);
             if (chunk == null || !chunk.Fits(mesh))
                 chunk = NextChunk();
-            chunk.Add(mesh, shape.Model, Matrix4x4.Transpose(inverse), Pack(shape.Tint));
-            VertexCount += mesh.VertexCount;
+            int before = chunk.VertexCount;
+            chunk.Add(mesh, shape.Model, Matrix4x4.Transpose(inverse), ColorConvert.ToVector(shape.Tint), light);
+            VertexCount += chunk.VertexCount - before;
         }
+    }
+
+    private bool IsLastBuild(IReadOnlyList<ShapeDraw> shapes, in BatchLight light)
+    {
+        if (!m_HasBuilt || shapes.Count != m_Built.Count || light != m_BuiltLight)
+            return false;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] != m_Built[i])
+                return false;
+        }
+        return true;
+    }
+
+    private void Remember(IReadOnlyList<ShapeDraw> shapes, in BatchLight light)
+    {
+        m_Built.Clear();
+        for (int i = 0; i < shapes.Count; i++)
+            m_Built.Add(shapes[i]);
+        m_BuiltLight = light;
+        m_HasBuilt = true;
     }
 
     private BatchChunk NextChunk()
@@ -43,9 +78,4 @@ public sealed class ShapeBatch
         chunk.Clear();
         return chunk;
     }
-
-    private static uint Pack(Vexmoor.Engine.Color tint) =>
-        Channel(tint.R) | Channel(tint.G) << 8 | Channel(tint.B) << 16 | Channel(tint.A) << 24;
-
-    private static uint Channel(float value) => (uint)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 }
