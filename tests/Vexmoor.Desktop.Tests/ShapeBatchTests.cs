@@ -89,6 +89,31 @@ public sealed class ShapeBatchTests
     }
 
     [Fact]
+    public void A_moving_shape_builds_only_the_chunk_that_holds_it_again()
+    {
+        var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 3)
+            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
+        var batch = new ShapeBatch();
+        batch.Build(shapes);
+        var before = batch[1].Positions.ToArray();
+
+        int moved = ShapeBatch.SHAPES_PER_CHUNK + 2;
+        shapes[moved] = shapes[moved] with { Model = Matrix4x4.CreateTranslation(moved, 4, 0) };
+        batch.Build(shapes);
+
+        Assert.True(batch.Changed);
+        Assert.Equal([false, true, false], Enumerable.Range(0, batch.ChunkCount).Select(batch.ChunkChanged));
+        Assert.NotEqual(before, batch[1].Positions.ToArray());
+        Assert.Contains(batch[1].Positions.ToArray(), p => p.Y > 3f);
+
+        // One shape fewer moves every later run over: all of those are built again.
+        shapes.RemoveAt(0);
+        batch.Build(shapes);
+        Assert.Equal([true, true, true], Enumerable.Range(0, batch.ChunkCount).Select(batch.ChunkChanged));
+        Assert.Equal(shapes.Count * UnitMeshes.For(ShapeKind.Cube).Indices.Length, batch.VertexCount);
+    }
+
+    [Fact]
     public void A_batch_too_big_for_short_indices_is_split_into_chunks_and_flat_shapes_are_left_out()
     {
         var sphere = UnitMeshes.For(ShapeKind.Sphere);
@@ -102,9 +127,10 @@ public sealed class ShapeBatchTests
 
         batch.Build(shapes);
 
-        Assert.Equal(2, batch.ChunkCount);
-        Assert.Equal(count * perSphere, batch[0].VertexCount + batch[1].VertexCount);
-        Assert.True(batch[0].VertexCount <= BatchChunk.MAX_VERTICES);
+        var chunks = Enumerable.Range(0, batch.ChunkCount).Select(i => batch[i]).ToList();
+        Assert.True(batch.ChunkCount > 1);
+        Assert.All(chunks, chunk => Assert.True(chunk.VertexCount <= BatchChunk.MAX_VERTICES));
+        Assert.Equal(count * perSphere, chunks.Sum(chunk => chunk.VertexCount));
         Assert.Equal(count * perSphere, batch.VertexCount);
 
         // Built again smaller, the chunks are reused and nothing of the last frame is left.

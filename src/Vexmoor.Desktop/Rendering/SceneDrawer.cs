@@ -19,6 +19,8 @@ public sealed class SceneDrawer : IDisposable
     private const float SEA_LEVEL_TOLERANCE = 0.001f;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
+    // Whole triangles within reach of short indices.
+    private const int GROUP_VERTICES = BatchChunk.MAX_VERTICES / 3 * 3;
 
     private readonly Mesh[] m_UnitMeshes;
     private readonly Material m_Material;
@@ -35,7 +37,8 @@ public sealed class SceneDrawer : IDisposable
     private readonly ShapeBatch m_Batch = new();
     private readonly List<(float Distance, ShapeDraw Draw)> m_Sorted = new();
     private readonly List<ShapeDraw> m_InView = new();
-    private readonly List<(Mesh Mesh, int Vertices, int Indices)> m_ChunkMeshes = new();
+    private readonly List<Mesh> m_ChunkMeshes = new();
+    private readonly List<(int Group, int Offset)> m_SentAt = new();
     private bool m_Disposed;
 
     private SceneDrawer(Shader shader, Shader batchShader, Mesh[] unitMeshes)
@@ -64,6 +67,12 @@ public sealed class SceneDrawer : IDisposable
 
     /// <summary>Shapes drawn in the last frame, the sea not counted.</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>Runs of the island's batch sent to the GPU again in the last frame.</summary>
+    public int ChunksSent { get; private set; }
+
+    /// <summary>Whether the island's batch was built again, in part at least, in the last frame.</summary>
+    public bool BatchChanged => m_Batch.Changed;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -190,8 +199,8 @@ public sealed class SceneDrawer : IDisposable
         m_Disposed = true;
         foreach (var mesh in m_UnitMeshes)
             Raylib.UnloadMesh(mesh);
-        foreach (var chunk in m_ChunkMeshes)
-            Raylib.UnloadMesh(chunk.Mesh);
+        foreach (var mesh in m_ChunkMeshes)
+            Raylib.UnloadMesh(mesh);
         Raylib.UnloadMaterial(m_Material);
         Raylib.UnloadMaterial(m_BatchMaterial);
     }
@@ -207,51 +216,68 @@ public sealed class SceneDrawer : IDisposable
                 m_InView.Add(shapes.Opaque[i]);
         }
         m_Batch.Build(m_InView, light);
+        ChunksSent = 0;
         if (m_Batch.ChunkCount == 0)
             return;
         // The batch is in world space already; only the camera moves it.
         Raylib.SetShaderValueMatrix(m_BatchMaterial.Shader, m_BatchMvpLocation, Matrix4x4.Transpose(viewProjection));
         Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
         Rlgl.EnableBackfaceCulling();
+        // Each draw costs a software driver dearly: the runs of shapes share a GPU mesh as far as
+        // short indices reach, and a run goes up again only when it changed or moved along in it.
+        int group = 0;
+        int offset = 0;
         for (int i = 0; i < m_Batch.ChunkCount; i++)
         {
             var chunk = m_Batch[i];
-            var mesh = ChunkMesh(i, chunk.VertexCount, chunk.IndexCount, out bool fresh);
-            // An unchanged island is on the GPU already.
-            if (m_Batch.Changed || fresh)
+            if (offset + chunk.VertexCount > GROUP_VERTICES)
             {
-                Raylib.UpdateMeshBuffer(mesh, POSITION_BUFFER, chunk.Positions, 0);
-                Raylib.UpdateMeshBuffer(mesh, COLOR_BUFFER, chunk.Colors, 0);
-                Raylib.UpdateMeshBuffer(mesh, INDEX_BUFFER, chunk.Indices, 0);
+                DrawGroup(group++, offset);
+                offset = 0;
             }
-            mesh.VertexCount = chunk.VertexCount;
-            mesh.TriangleCount = chunk.IndexCount / 3;
-            Raylib.DrawMesh(mesh, m_BatchMaterial, Matrix4x4.Identity);
-            DrawCalls++;
+            var mesh = GroupMesh(group, out bool fresh);
+            var place = (group, offset);
+            if (i == m_SentAt.Count)
+                m_SentAt.Add((-1, -1));
+            if (fresh || m_Batch.ChunkChanged(i) || m_SentAt[i] != place)
+            {
+                ChunksSent++;
+                Raylib.UpdateMeshBuffer(mesh, POSITION_BUFFER, chunk.Positions, offset * 3 * sizeof(float));
+                Raylib.UpdateMeshBuffer(mesh, COLOR_BUFFER, chunk.Colors, offset * sizeof(uint));
+                m_SentAt[i] = place;
+            }
+            offset += chunk.VertexCount;
         }
+        DrawGroup(group, offset);
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>The GPU mesh of a chunk, grown when the chunk outgrows it.</summary>
-    private Mesh ChunkMesh(int index, int vertices, int indices, out bool fresh)
+    private void DrawGroup(int group, int vertices)
     {
-        fresh = false;
-        if (index < m_ChunkMeshes.Count && m_ChunkMeshes[index].Vertices >= vertices && m_ChunkMeshes[index].Indices >= indices)
-            return m_ChunkMeshes[index].Mesh;
-        fresh = true;
-        int vertexCapacity = Math.Min(BatchChunk.MAX_VERTICES, Math.Max(vertices, 4096) * 3 / 2);
-        int indexCapacity = vertexCapacity;
-        var mesh = Upload([], [], [], [], vertexCapacity, indexCapacity, dynamic: true);
-        if (index < m_ChunkMeshes.Count)
+        if (vertices == 0)
+            return;
+        var mesh = m_ChunkMeshes[group];
+        mesh.VertexCount = vertices;
+        mesh.TriangleCount = vertices / 3;
+        Raylib.DrawMesh(mesh, m_BatchMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// A GPU mesh as big as short indices allow. The batch's triangles never share corners, so its
+    /// indices count up from 0 and go up once, with the mesh.
+    /// </summary>
+    private Mesh GroupMesh(int group, out bool fresh)
+    {
+        fresh = group == m_ChunkMeshes.Count;
+        if (fresh)
         {
-            Raylib.UnloadMesh(m_ChunkMeshes[index].Mesh);
-            m_ChunkMeshes[index] = (mesh, vertexCapacity, indexCapacity);
+            var indices = new ushort[GROUP_VERTICES];
+            for (int i = 0; i < indices.Length; i++)
+                indices[i] = (ushort)i;
+            m_ChunkMeshes.Add(Upload([], [], [], indices, indices.Length, indices.Length, dynamic: true));
         }
-        else
-        {
-            m_ChunkMeshes.Add((mesh, vertexCapacity, indexCapacity));
-        }
-        return mesh;
+        return m_ChunkMeshes[group];
     }
 
     private void DrawTransparent(ShapeCollector shapes, Vector3 eye, in Matrix4x4 viewProjection)

@@ -4,12 +4,17 @@ namespace Vexmoor.Desktop;
 
 /// <summary>
 /// The opaque shapes of a frame as a few meshes in world space, lit and cut at the sea already, so
-/// the whole island goes to the GPU in one draw a chunk. Built from the same shapes in the same light
-/// as last frame, it keeps what it has and says so, and the GPU keeps its copy too.
+/// the island goes to the GPU in one draw a chunk. A chunk holds a short run of shapes: when only the
+/// walking player or a swaying tree moves, only the chunks holding them are built and sent again.
 /// </summary>
 public sealed class ShapeBatch
 {
+    /// <summary>Few enough that a moving shape costs little to build again, enough to keep draws few.</summary>
+    public const int SHAPES_PER_CHUNK = 16;
+
     private readonly List<BatchChunk> m_Chunks = new();
+    private readonly List<(int Start, int End)> m_Ranges = new();
+    private readonly List<bool> m_ChunkChanged = new();
     private readonly List<ShapeDraw> m_Built = new();
     private BatchLight m_BuiltLight;
     private bool m_HasBuilt;
@@ -23,37 +28,74 @@ public sealed class ShapeBatch
     /// <summary>Whether the last <see cref="Build(IReadOnlyList{ShapeDraw}, in BatchLight)"/> changed anything.</summary>
     public bool Changed { get; private set; }
 
+    /// <summary>Whether the last build made this chunk anew.</summary>
+    public bool ChunkChanged(int index) => index < ChunkCount ? m_ChunkChanged[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
     public void Build(IReadOnlyList<ShapeDraw> shapes) => Build(shapes, BatchLight.Plain);
 
     public void Build(IReadOnlyList<ShapeDraw> shapes, in BatchLight light)
     {
-        Changed = !IsLastBuild(shapes, light);
-        if (!Changed)
-            return;
-        Remember(shapes, light);
-        ChunkCount = 0;
+        bool sameLight = m_HasBuilt && light == m_BuiltLight;
+        int previousCount = ChunkCount;
+        Changed = !m_HasBuilt || !sameLight || shapes.Count != m_Built.Count;
+        int chunkIndex = 0;
         VertexCount = 0;
-        BatchChunk? chunk = null;
-        for (int i = 0; i < shapes.Count; i++)
+        for (int start = 0; start < shapes.Count; chunkIndex++)
+        {
+            int end = RunEnd(shapes, start);
+            var chunk = ChunkAt(chunkIndex);
+            bool keep = sameLight && chunkIndex < previousCount && m_Ranges[chunkIndex] == (start, end) && SameAsBuilt(shapes, start, end);
+            m_Ranges[chunkIndex] = (start, end);
+            m_ChunkChanged[chunkIndex] = !keep;
+            if (!keep)
+            {
+                Changed = true;
+                Fill(chunk, shapes, start, end, light);
+            }
+            VertexCount += chunk.VertexCount;
+            start = end;
+        }
+        if (chunkIndex != previousCount)
+            Changed = true;
+        ChunkCount = chunkIndex;
+        Remember(shapes, light);
+    }
+
+    /// <summary>Where a chunk begun at <paramref name="start"/> ends: by count, or before its indices would overflow.</summary>
+    private static int RunEnd(IReadOnlyList<ShapeDraw> shapes, int start)
+    {
+        int end = start;
+        int room = 0;
+        while (end < shapes.Count && end - start < SHAPES_PER_CHUNK)
+        {
+            // Room for the mesh even if the sea cuts every triangle in two.
+            int need = UnitMeshes.For(shapes[end].Shape).Indices.Length * 2;
+            if (end > start && room + need > BatchChunk.MAX_VERTICES)
+                break;
+            room += need;
+            end++;
+        }
+        return end;
+    }
+
+    private static void Fill(BatchChunk chunk, IReadOnlyList<ShapeDraw> shapes, int start, int end, in BatchLight light)
+    {
+        chunk.Clear();
+        for (int i = start; i < end; i++)
         {
             var shape = shapes[i];
             // Squashed flat in every direction: nothing to see and no normals to have.
             if (!Matrix4x4.Invert(shape.Model, out var inverse))
                 continue;
-            var mesh = UnitMeshes.For(shape.Shape);
-            if (chunk == null || !chunk.Fits(mesh))
-                chunk = NextChunk();
-            int before = chunk.VertexCount;
-            chunk.Add(mesh, shape.Model, Matrix4x4.Transpose(inverse), ColorConvert.ToVector(shape.Tint), light);
-            VertexCount += chunk.VertexCount - before;
+            chunk.Add(UnitMeshes.For(shape.Shape), shape.Model, Matrix4x4.Transpose(inverse), ColorConvert.ToVector(shape.Tint), light);
         }
     }
 
-    private bool IsLastBuild(IReadOnlyList<ShapeDraw> shapes, in BatchLight light)
+    private bool SameAsBuilt(IReadOnlyList<ShapeDraw> shapes, int start, int end)
     {
-        if (!m_HasBuilt || shapes.Count != m_Built.Count || light != m_BuiltLight)
+        if (end > m_Built.Count)
             return false;
-        for (int i = 0; i < shapes.Count; i++)
+        for (int i = start; i < end; i++)
         {
             if (shapes[i] != m_Built[i])
                 return false;
@@ -70,12 +112,14 @@ public sealed class ShapeBatch
         m_HasBuilt = true;
     }
 
-    private BatchChunk NextChunk()
+    private BatchChunk ChunkAt(int index)
     {
-        if (ChunkCount == m_Chunks.Count)
+        if (index == m_Chunks.Count)
+        {
             m_Chunks.Add(new BatchChunk());
-        var chunk = m_Chunks[ChunkCount++];
-        chunk.Clear();
-        return chunk;
+            m_Ranges.Add((-1, -1));
+            m_ChunkChanged.Add(true);
+        }
+        return m_Chunks[index];
     }
 }

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vexmoor.Desktop;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Benchmarks;
+
+/// <summary>
+/// A quick look at where the island's frame goes, without BenchmarkDotNet's long runs: the median
+/// of an empty frame, the whole frame, and the frame without each screen layer, in blocks that
+/// take turns so a slow moment of the machine falls on all of them alike. Run with --timing.
+/// </summary>
+public static class FrameTiming
+{
+    private const int BLOCK = 200;
+    private const int ROUNDS = 5;
+
+    public static void Run()
+    {
+        var world = new World();
+        using var host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false, Antialiasing = false }, Environment.GetEnvironmentVariable, out string? error)
+            ?? throw new InvalidOperationException(error);
+        host.Window.Uncap();
+        BenchScenes.ALL["Game"](new StartupContext(world, new DesktopOptions(), host, host.Closing));
+        for (int i = 0; i < 10 || world.Time.Time < 2.5; i++)
+            host.RunFrame();
+
+        var timed = host.ScreenLayers.Select(layer => new TimedLayer(layer)).ToList();
+        host.ScreenLayers.Clear();
+        host.ScreenLayers.AddRange(timed);
+        var layers = host.ScreenLayers.ToList();
+        var cases = new List<(string Name, Action Frame)>
+        {
+            ("empty frame", EmptyFrame),
+            ("island frame", () => host.RunFrame()),
+        };
+        foreach (var layer in layers)
+            cases.Add(($"without {((TimedLayer)layer).Name}", () => Without(host, layer)));
+        cases.Add(("without any layer", () => WithoutAll(host)));
+        cases.Add(("sea and shapes only", () => ShapesOnly(host)));
+
+        var samples = cases.Select(_ => new List<double>()).ToArray();
+        for (int round = 0; round < ROUNDS; round++)
+        {
+            for (int c = 0; c < cases.Count; c++)
+            {
+                for (int i = 0; i < BLOCK; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    cases[c].Frame();
+                    samples[c].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+            }
+        }
+        for (int c = 0; c < cases.Count; c++)
+        {
+            samples[c].Sort();
+            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms");
+        }
+        foreach (var layer in timed)
+        {
+            layer.Samples.Sort();
+            Console.WriteLine($"{layer.Name} CPU side median {layer.Samples[layer.Samples.Count / 2]:F3} ms");
+        }
+        host.Shapes.Collect(world);
+        s_ShapesCpu.Sort();
+        s_CollectCpu.Sort();
+        Console.WriteLine($"collect CPU side median {s_CollectCpu[s_CollectCpu.Count / 2]:F3} ms");
+        Console.WriteLine($"shapes CPU side median {s_ShapesCpu[s_ShapesCpu.Count / 2]:F3} ms");
+        host.RunFrame();
+        Console.WriteLine($"batch changed {host.Scene.BatchChanged} ({host.Scene.ChunksSent} chunks sent), shapes drawn: {host.Shapes.Count}, see-through {host.Shapes.Transparent.Count}, draw calls {host.Scene.DrawCalls}, batch vertices {host.Scene.BatchVertexCount}");
+        foreach (var draw in host.Shapes.Transparent)
+            Console.WriteLine($"  {draw.Shape} {draw.Tint} scale {draw.Model.M11:F1},{draw.Model.M22:F1},{draw.Model.M33:F1}");
+    }
+
+    private static void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+    }
+
+    private static void Without(DesktopHost host, IScreenLayer layer)
+    {
+        int index = host.ScreenLayers.IndexOf(layer);
+        host.ScreenLayers.RemoveAt(index);
+        host.RunFrame();
+        host.ScreenLayers.Insert(index, layer);
+    }
+
+    private static readonly List<double> s_ShapesCpu = new();
+    private static readonly List<double> s_CollectCpu = new();
+
+    private static void ShapesOnly(DesktopHost host)
+    {
+        Raylib.BeginDrawing();
+        long start = Stopwatch.GetTimestamp();
+        host.Shapes.Collect(host.World);
+        s_CollectCpu.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (host.Camera != null && host.Camera.TryGetMatrices(host.World.ScreenSize, out var camera))
+            host.Scene.Draw(host.Shapes, camera);
+        s_ShapesCpu.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        Raylib.EndDrawing();
+    }
+
+    private static void WithoutAll(DesktopHost host)
+    {
+        var all = host.ScreenLayers.ToList();
+        host.ScreenLayers.Clear();
+        host.RunFrame();
+        host.ScreenLayers.AddRange(all);
+    }
+
+    private sealed class TimedLayer(IScreenLayer inner) : IScreenLayer
+    {
+        public List<double> Samples { get; } = new();
+
+        public string Name => inner.GetType().Name;
+
+        public void Draw(ScreenPainter painter)
+        {
+            long start = Stopwatch.GetTimestamp();
+            inner.Draw(painter);
+            Samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+}
