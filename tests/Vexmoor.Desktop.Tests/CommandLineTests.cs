@@ -16,6 +16,8 @@ public sealed class CommandLineTests
         { "--frames 10 --frames 20", "--frames is given twice" },
         { "--dev --dev", "--dev is given twice" },
         { "--dev=yes", "--dev takes no value" },
+        { "--autoplay=on", "--autoplay takes no value" },
+        { "--autoplay --frames 9 --autoplay", "--autoplay is given twice" },
         { "--dev --release", "--dev and --release cannot be given together" },
         { "--check-url example.org", "--check-url needs an http or https address, not 'example.org'" },
         { "--check-url ftp://example.org/", "--check-url needs an http or https address, not 'ftp://example.org/'" },
@@ -84,6 +86,13 @@ public sealed class CommandLineTests
         Assert.True(options.Headless);
         Assert.Equal(120, options.Frames);
     }
+
+    [Theory]
+    [InlineData("--autoplay", true)]
+    [InlineData("--headless --frames 60 --autoplay", true)]
+    [InlineData("--frames 60 --screenshot out.png", false)]
+    public void Autoplay_is_asked_for_by_its_flag_alone(string args, bool autoplay) =>
+        Assert.Equal(autoplay, CommandLine.Parse(Split(args), false).Options!.Autoplay);
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

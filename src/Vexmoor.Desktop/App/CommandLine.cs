@@ -13,6 +13,7 @@ public static class CommandLine
           --frames N           run N frames, then end
           --screenshot FILE    with --frames N: save the last frame as a PNG file, then end
           --headless           no window: run the world at a fixed step for --frames N frames
+          --autoplay           a bot plays the island (the keys and the gamepad do not steer)
           --help, -h           show this text
 
         Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
@@ -20,7 +21,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot"];
-    private static readonly string[] s_FlagOptions = ["--dev", "--release", "--headless"];
+    private static readonly string[] s_FlagOptions = ["--dev", "--release", "--headless", "--autoplay"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, bool isDebugBuild)
     {
@@ -109,6 +110,7 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             Frames = frames,
             Headless = headless,
+            Autoplay = flags.Contains("--autoplay"),
         });
     }
 }

@@ -45,7 +45,9 @@ public static class DesktopApp
         }
         try
         {
-            start(new StartupContext(world, options, host, host.Closing));
+            var context = new StartupContext(world, options, host, host.Closing);
+            start(context);
+            host.Steering = context.Steering;
         }
         catch (Exception exception)
         {

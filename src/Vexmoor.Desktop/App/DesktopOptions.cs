@@ -19,4 +19,7 @@ public sealed record DesktopOptions
 
     /// <summary>No window: the world runs at a fixed step for <see cref="Frames"/> frames.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>A bot plays the island, steering in place of the keyboard and gamepad.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -51,6 +51,13 @@ public static class GameStartup
         if (context.Host != null)
             FrontEnd.Attach(context.Host);
 
+        if (options.Autoplay)
+        {
+            var autoplay = new Autoplay(world);
+            context.Steering = autoplay.Think;
+            Log.Info("Autoplay is on: a bot plays the island once it is loaded");
+        }
+
         world.Scenes.LoadScene(SceneType.Preloader.ToString());
     }
 

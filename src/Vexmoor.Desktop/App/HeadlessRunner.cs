@@ -15,9 +15,11 @@ public static class HeadlessRunner
         int exitCode = ExitCodes.OK;
         try
         {
-            start(new StartupContext(host.World, options, null, closing));
+            var context = new StartupContext(host.World, options, null, closing);
+            start(context);
             while (ran < frames && !host.World.Scenes.IsQuitRequested && !signals.Requested)
             {
+                context.Steering?.Invoke();
                 host.RunFrame();
                 ran++;
             }

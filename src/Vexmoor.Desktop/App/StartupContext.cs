@@ -22,4 +22,7 @@ public sealed class StartupContext
 
     /// <summary>Raised once when the run ends, however it ends: the game saves its store here.</summary>
     public GameEvent Closing { get; }
+
+    /// <summary>Set by the start-up to steer in place of the keyboard and gamepad; run each frame before the world's update.</summary>
+    public Action? Steering { get; set; }
 }

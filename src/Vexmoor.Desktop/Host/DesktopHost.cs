@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Drawn over the scene in this order, each frame.</summary>
     public List<IScreenLayer> ScreenLayers { get; } = new();
 
+    /// <summary>When set, steers in place of the keyboard and gamepad: run each frame before the world's update.</summary>
+    public Action? Steering { get; set; }
+
     /// <summary>Raised once when the run ends, before the window closes: the game saves here.</summary>
     public GameEvent Closing { get; } = new();
 
@@ -158,7 +161,7 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         Window.BeginFrame();
-        m_Input.Read(World.Input, Raylib.IsWindowFocused());
+        m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
         // nothing to draw into until it comes back.
         var size = Window.Size;
@@ -166,6 +169,7 @@ public sealed class DesktopHost : IDisposable
         if (drawable)
             m_ScreenSize = size;
         World.ScreenSize = m_ScreenSize;
+        Steering?.Invoke();
         World.Update(Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();

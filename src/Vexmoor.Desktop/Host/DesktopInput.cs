@@ -9,17 +9,21 @@ public sealed class DesktopInput
 {
     private const int GAMEPADS = 4;
 
-    public void Read(InputState input, bool windowHasFocus)
+    /// <summary>Without <paramref name="readSteer"/> the steer axes are left to whoever else steers.</summary>
+    public void Read(InputState input, bool windowHasFocus, bool readSteer = true)
     {
         input.PointerPosition = Raylib.GetMousePosition();
         // Keys and buttons held when the focus left would otherwise stay held.
         if (!windowHasFocus)
         {
             input.PointerDown = false;
-            input.SteerAxes = Vector2.Zero;
+            if (readSteer)
+                input.SteerAxes = Vector2.Zero;
             return;
         }
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!readSteer)
+            return;
         var keys = SteerInput.FromKeys(
             Down(KeyboardKey.Left, KeyboardKey.A),
             Down(KeyboardKey.Right, KeyboardKey.D),

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor.Game.Tests;
+namespace Vexmoor;
 
 /// <summary>Something the bot pays for: a zone, or an object built inside an open zone; read as the player sees it.</summary>
 internal sealed class BotTarget

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor.Game.Tests;
+namespace Vexmoor;
 
 /// <summary>
 /// A simple, deterministic player of the island, driving the character only by the keyboard's axes.
@@ -46,7 +46,7 @@ internal sealed class IslandBot
 
     public IReadOnlyList<BotTarget> Targets => m_Targets;
 
-    /// <summary>What the bot is about, for a test's failure message.</summary>
+    /// <summary>What the bot is about, for a log line or a failure message.</summary>
     public string Doing { get; private set; } = "starting";
 
     /// <summary>Every zone and object of the island is paid for.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexmoor.Game.Tests;
+namespace Vexmoor;
 
 /// <summary>
 /// Turns "go towards that point" into joystick axes, sliding along whatever is in the way. When the

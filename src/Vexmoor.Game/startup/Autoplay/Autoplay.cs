@@ -1,0 +1,54 @@
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+
+namespace Vexmoor;
+
+/// <summary>
+/// Lets the island bot play: once an island has started, the bot steers its character by the
+/// world's steer axes. Call <see cref="Think"/> once a frame, before the world's update; until an
+/// island is up, or after it is gone, it leaves the axes at rest.
+/// </summary>
+public sealed class Autoplay
+{
+    private readonly World m_World;
+    private IslandController? m_Island;
+    private IslandBot? m_Bot;
+
+    public Autoplay(World world) => m_World = world;
+
+    /// <summary>A bot is at the controls of a started island.</summary>
+    public bool IsPlaying => m_Bot != null;
+
+    /// <summary>What the bot is about, for a log line.</summary>
+    public string Doing => m_Bot?.Doing ?? "waiting for the island";
+
+    public void Think()
+    {
+        // A reload or another scene leaves the old island behind: the next one gets a fresh bot.
+        if (m_Island != null && m_Island.IsDestroyed)
+        {
+            m_Island = null;
+            m_Bot = null;
+        }
+        if (m_Bot == null && !TryTakeOver())
+        {
+            m_World.Input.SteerAxes = System.Numerics.Vector2.Zero;
+            return;
+        }
+        m_Bot!.Think();
+    }
+
+    // The bot reads the zones the island gathers when it starts, and its character.
+    private bool TryTakeOver()
+    {
+        var island = m_World.FindObjectOfType<IslandController>();
+        if (island == null || !island.IsStarted || island.Zones.Count == 0 || MetaGameController.Save == null)
+            return false;
+        if (m_World.FindObjectOfType<CharacterController>() == null)
+            return false;
+        m_Island = island;
+        m_Bot = new IslandBot(m_World, island);
+        Log.Info("The bot takes over the island");
+        return true;
+    }
+}
