@@ -112,19 +112,8 @@ public partial class UpgradeTower : ResetableObject
                 yield return m_TickDelay;
                 continue;
             }
-            int completed = 0;
-            for (int i = 0; i < settings.Length; i++)
-            {
-                if (Ui.IsCompleted(i))
-                {
-                    completed++;
-                    continue;
-                }
-                if (PayOne(settings, i))
-                    break;
-            }
             // Only a pass that found everything paid and paid nothing upgrades.
-            if (completed >= settings.Length)
+            if (CostPass.FindsAllPaid(settings.Length, Ui.IsCompleted, i => PayOne(settings, i)))
             {
                 upgraded = true;
                 Ui.Hide();

@@ -85,18 +85,7 @@ public class UnlockableObject : ResetableObject
                 yield return m_TickDelay;
                 continue;
             }
-            int completed = 0;
-            for (int i = 0; i < RecourceSettings.Length; i++)
-            {
-                if (Ui.IsCompleted(i))
-                {
-                    completed++;
-                    continue;
-                }
-                if (PayOne(i))
-                    break;
-            }
-            if (completed >= RecourceSettings.Length)
+            if (CostPass.FindsAllPaid(RecourceSettings.Length, Ui.IsCompleted, PayOne))
             {
                 IsUnlock = true;
                 Save.Unlock();

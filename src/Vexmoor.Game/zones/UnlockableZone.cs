@@ -114,19 +114,8 @@ public class UnlockableZone : ResetableObject
                 yield return m_TickDelay;
                 continue;
             }
-            int completed = 0;
-            for (int i = 0; i < RecourceSettings.Length; i++)
-            {
-                if (Ui.IsCompleted(i))
-                {
-                    completed++;
-                    continue;
-                }
-                if (PayOne(i))
-                    break;
-            }
             // Only a pass that found everything paid and paid nothing unlocks.
-            if (completed >= RecourceSettings.Length)
+            if (CostPass.FindsAllPaid(RecourceSettings.Length, Ui.IsCompleted, PayOne))
                 Unlock();
             yield return m_IncreasingTick.Wait;
         }
