@@ -39,7 +39,7 @@ public sealed class Camera : Component
         set => m_Orthographic = value;
     }
 
-    /// <summary>The vertical field of view in degrees, kept within 0.01..179.</summary>
+    /// <summary>The vertical field of view in degrees; the projection uses it clamped to 0.01..179.</summary>
     public float FieldOfView
     {
         get => m_FieldOfView;
