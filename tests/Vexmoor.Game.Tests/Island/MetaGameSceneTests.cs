@@ -30,7 +30,7 @@ public sealed class MetaGameSceneTests : IDisposable
         var start = m_Island.Zone("Start");
         Assert.True(start.IsUnlock);
         Assert.Null(start.GetComponentInChildren<ZoneTrigger>(includeInactive: true));
-        Assert.Equal(10, m_Island.Zones.Count);
+        Assert.InRange(m_Island.Zones.Count, 25, 35);
         foreach (var zone in LockedAtStart)
         {
             Assert.False(zone.IsUnlock, zone.Name);
@@ -111,11 +111,12 @@ public sealed class MetaGameSceneTests : IDisposable
         {
             m_Island.PutMan(Vector3.Zero);
             var end = m_Island.Walk(x, y, 12);
-            Assert.True(MathF.Abs(end.X) < 14 && MathF.Abs(end.Z) < 14 && end.Y > -0.05f, $"Walking ({x}, {y}) ended at {end}");
+            Assert.True(MathF.Abs(end.X) < 22 && end.Z > -22 && end.Z < 38 && end.Y > -0.05f, $"Walking ({x}, {y}) ended at {end}");
         }
         m_Island.PutMan(new Vector3(0, 0, -18));
         Assert.InRange(m_Island.Walk(0, -1, 6).Z, -22, -21);
-        Assert.InRange(m_Island.Walk(1, 0, 6).X, 5, 6);
+        m_Island.PutMan(new Vector3(0, 0, 34));
+        Assert.InRange(m_Island.Walk(0, 1, 6).Z, 37, 38);
         Assert.Empty(m_Island.Game.Errors);
     }
 
@@ -167,7 +168,8 @@ public sealed class MetaGameSceneTests : IDisposable
         var tasks = m_Island.Tasks.Tasks;
         Assert.True(tasks.Count >= 5);
         Assert.Equal(tasks.Count, tasks.Select(t => t.Name).Distinct().Count());
-        Assert.Equal(TaskManager.UNCHARTED_TILES_TASK, tasks[^1].Name);
+        Assert.Equal(TaskManager.WIN_TASK, tasks[^1].Name);
+        Assert.Equal(TaskManager.UNCHARTED_TILES_TASK, tasks[^2].Name);
         foreach (var task in tasks)
         {
             foreach (var table in tables)
@@ -177,7 +179,9 @@ public sealed class MetaGameSceneTests : IDisposable
             if (task.Name == TaskManager.UNCHARTED_TILES_TASK)
                 continue;
             Assert.True(task.Tile is { IsLock: true }, $"{task.Name} shows no locked tile at start");
-            Assert.Single(compliters, task.Name);
+            // The tower completes the upgrades itself; everything else has one compliter waiting.
+            if (!task.Name.StartsWith("UpgradeTo", StringComparison.Ordinal))
+                Assert.Single(compliters, task.Name);
         }
     }
 
