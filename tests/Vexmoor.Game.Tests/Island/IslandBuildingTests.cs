@@ -1,0 +1,176 @@
+using System.Numerics;
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+using Vexmoor.Prefs;
+
+namespace Vexmoor.Game.Tests;
+
+/// <summary>The buildings of the real island: each plot is paid for, its building appears and works, and a restart keeps it.</summary>
+[Collection(GlobalState.NAME)]
+public sealed class IslandBuildingTests : IDisposable
+{
+    private readonly MetaGameIsland m_Island = new();
+
+    public void Dispose() => m_Island.Dispose();
+
+    // Opens zones the way a finished payment leaves them, before the island starts.
+    private void StartWithOpen(params string[] zones)
+    {
+        foreach (var zone in zones)
+            PlatformPrefs.SetString(ZoneSave.KEY_PREFIX + zone, "1");
+        PlatformPrefs.Save();
+        m_Island.Start();
+    }
+
+    private void Give(RecourceType type, int count) => m_Island.Save.GetBagRecourse(type)!.Add(count);
+
+    private int Bag(RecourceType type) => m_Island.Save.GetBagRecourse(type)!.Count;
+
+    private Vector3 At(string path) => m_Island.Object(path).Transform.Position;
+
+    // Back to the middle of the start, clear of every trigger.
+    private void StepOff() => m_Island.PutMan(Vector3.Zero);
+
+    [Fact]
+    public void The_tower_plot_in_the_second_zone_builds_the_tower_whose_pad_raises_the_level_and_both_survive_a_restart()
+    {
+        StartWithOpen("SandE");
+        var plot = m_Island.Get<UnlockableObject>("Island/SandE/Props/TowerPlot");
+        Assert.True(plot.SceneObject.ActiveInHierarchy);
+        Give(RecourceType.Wood, 60);
+        Give(RecourceType.StoneL1, 60);
+
+        // Standing on the plot pays it; the tower appears on it, and the character is already on its pad.
+        m_Island.PutMan(At("Island/SandE/Props/TowerPlot"));
+        m_Island.Host.RunSeconds(12);
+        Assert.True(plot.IsUnlock);
+        var tower = m_Island.Get<UpgradeTower>("Island/SandE/Props/TowerPlot/UpgradeTower");
+        Assert.True(tower.SceneObject.ActiveInHierarchy);
+        Assert.True(m_Island.Save.IsTaskComplite("BuildUpgradeTower"));
+
+        // Off the pad and back: the first recipe (20 wood, 20 light stone) takes the character to level 2;
+        // the next recipe asks for red stone and bricks the bag does not hold, so only its wood goes.
+        StepOff();
+        m_Island.PutMan(At("Island/SandE/Props/TowerPlot"));
+        m_Island.Host.RunSeconds(15);
+        Assert.Equal(2, m_Island.Save.CharacterLevel);
+        Assert.Equal(60 - 15 - 20 - 20, Bag(RecourceType.Wood));
+        Assert.Equal(60 - 10 - 20, Bag(RecourceType.StoneL1));
+        Assert.True(m_Island.Save.IsTaskComplite("UpgradeTo2"));
+        Assert.Empty(m_Island.Game.Errors);
+
+        m_Island.Restart();
+        Assert.True(m_Island.Get<UnlockableObject>("Island/SandE/Props/TowerPlot").IsUnlock);
+        Assert.True(m_Island.Object("Island/SandE/Props/TowerPlot/UpgradeTower").ActiveInHierarchy);
+        Assert.False(m_Island.Object("Island/SandE/Props/TowerPlot/Locked").ActiveSelf);
+        Assert.Equal(2, m_Island.Save.CharacterLevel);
+    }
+
+    [Fact]
+    public void The_sand_press_turns_red_stone_into_sand_bricks_and_the_sand_mine_logs_into_rubies()
+    {
+        StartWithOpen("SandW", "SandS");
+        m_Island.Save.CharacterLevelSave.Value = 2;
+        Give(RecourceType.Wood, 60);
+        Give(RecourceType.StoneL1, 20);
+        Give(RecourceType.StoneL2, 6);
+        Give(RecourceType.BrickSand, 4);
+
+        m_Island.PutMan(At("Island/SandW/Props/SandPressPlot"));
+        m_Island.Host.RunSeconds(12);
+        Assert.True(m_Island.Get<UnlockableObject>("Island/SandW/Props/SandPressPlot").IsUnlock);
+        Assert.True(m_Island.Save.IsTaskComplite("BuildSandMachine"));
+        // The plot is the press's input pad: stepping off and on again feeds it the red stones.
+        var inPad = At("Island/SandW/Props/SandPressPlot/SandPress/InPad");
+        var outPad = At("Island/SandW/Props/SandPressPlot/SandPress/OutPad");
+        Assert.True(Vector2.Distance(new(inPad.X, inPad.Z), new(At("Island/SandW/Props/SandPressPlot").X, At("Island/SandW/Props/SandPressPlot").Z)) < 0.01f);
+        StepOff();
+        m_Island.PutMan(inPad);
+        m_Island.Host.RunSeconds(8);
+        Assert.Equal(0, Bag(RecourceType.StoneL2));
+        StepOff();
+        m_Island.Host.RunSeconds(20);
+        m_Island.PutMan(outPad);
+        m_Island.Host.RunSeconds(8);
+        Assert.Equal(4 + 3, Bag(RecourceType.BrickSand));
+
+        // The mine's rails end on its plot; ten logs come back as four rubies a minute later.
+        m_Island.PutMan(At("Island/SandS/Props/SandMinePlot"));
+        m_Island.Host.RunSeconds(12);
+        Assert.True(m_Island.Save.IsTaskComplite("BuildMine"));
+        StepOff();
+        m_Island.PutMan(At("Island/SandS/Props/SandMinePlot"));
+        m_Island.Host.RunSeconds(6);
+        StepOff();
+        m_Island.Host.RunSeconds(65);
+        m_Island.PutMan(At("Island/SandS/Props/SandMinePlot"));
+        m_Island.Host.RunSeconds(5);
+        Assert.Equal(4, Bag(RecourceType.Ruby));
+        Assert.Empty(m_Island.Game.Errors);
+    }
+
+    [Fact]
+    public void Standing_anywhere_on_a_building_or_its_pads_pays_nothing_but_that_building()
+    {
+        m_Island.Start();
+        const float BODY = 0.35f;
+        var zoneTriggers = m_Island.Zones
+            .Select(z => (Zone: z, Box: z.SceneObject.Find("Trigger")?.GetComponent<BoxVolume>()))
+            .Where(t => t.Box != null)
+            .ToList();
+        var plots = m_Island.Island.GetComponentsInChildren<UnlockableObject>(includeInactive: true);
+        Assert.True(plots.Count >= 9);
+        var tooNear = new List<string>();
+        foreach (var plot in plots)
+        {
+            var home = plot.SceneObject.Parent!.Parent!.GetComponent<UnlockableZone>()!;
+            var openBefore = OpenBefore(home);
+            foreach (var pad in plot.GetComponentsInChildren<ZoneTrigger>(includeInactive: true))
+            {
+                var box = pad.GetComponent<BoxVolume>()!;
+                foreach (var (zone, trigger) in zoneTriggers)
+                {
+                    // The zones that must be open before this one have their triggers off for good.
+                    if (zone == home || openBefore.Contains(zone))
+                        continue;
+                    float gap = Gap(box, trigger!);
+                    if (gap < 2 * BODY - 0.01f)
+                        tooNear.Add($"{pad.SceneObject.Path} is {gap:0.00} from the trigger of {zone.Name}");
+                }
+            }
+        }
+        Assert.True(tooNear.Count == 0, string.Join("\n", tooNear));
+    }
+
+    // The zones without which this one can never be opened: every way to it from the start crosses them.
+    private HashSet<UnlockableZone> OpenBefore(UnlockableZone target)
+    {
+        var needed = new HashSet<UnlockableZone>();
+        foreach (var blocked in m_Island.Zones)
+        {
+            if (blocked == target || blocked.IsUnlock)
+                continue;
+            var open = m_Island.Zones.Where(z => z.IsUnlock).ToHashSet();
+            for (bool grew = true; grew;)
+            {
+                var next = m_Island.Zones.Where(z => z != blocked && !open.Contains(z)
+                    && ((UnlockableZone[])z.Get("m_Neighbours")!).Any(open.Contains)).ToList();
+                open.UnionWith(next);
+                grew = next.Count > 0;
+            }
+            if (!open.Contains(target))
+                needed.Add(blocked);
+        }
+        return needed;
+    }
+
+    // The distance on the ground between two upright boxes (0 where they overlap).
+    private static float Gap(BoxVolume a, BoxVolume b)
+    {
+        var ca = a.WorldCenter;
+        var cb = b.WorldCenter;
+        float dx = MathF.Max(0, MathF.Abs(ca.X - cb.X) - (a.Size.X + b.Size.X) / 2);
+        float dz = MathF.Max(0, MathF.Abs(ca.Z - cb.Z) - (a.Size.Z + b.Size.Z) / 2);
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}
