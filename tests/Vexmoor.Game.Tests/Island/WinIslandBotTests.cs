@@ -1,0 +1,68 @@
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+using Xunit.Abstractions;
+
+namespace Vexmoor.Game.Tests;
+
+/// <summary>
+/// The bot plays the small win island ("TestWinIsland") from a new start to the win: zones, the
+/// tower and its levels, the sand press, the ruby mine and the win house, by the joystick's axes only.
+/// </summary>
+[Collection(GlobalState.NAME)]
+public sealed class WinIslandBotTests : IDisposable
+{
+    private const string SCENE = "TestWinIsland";
+    private const double WIN_LIMIT = 15 * 60;
+
+    private readonly MetaGameIsland m_Island = new(SCENE);
+    private readonly ITestOutputHelper m_Output;
+    private double m_Played;
+
+    public WinIslandBotTests(ITestOutputHelper output) => m_Output = output;
+
+    public void Dispose() => m_Island.Dispose();
+
+    [Fact]
+    public void From_a_new_start_the_bot_builds_everything_and_wins()
+    {
+        m_Island.Start();
+        var autoplay = new Autoplay(m_Island.World);
+
+        Assert.True(PlayUntil(autoplay, Won, WIN_LIMIT), $"After {WIN_LIMIT} s the bot is {autoplay.Doing}");
+        m_Output.WriteLine($"Won after {m_Played:0} s of play");
+
+        AssertWinShows();
+        Assert.All(m_Island.Tasks.Tasks, t => Assert.True(m_Island.Save.IsTaskComplite(t.Name), t.Name));
+        Assert.Equal(3, m_Island.Save.CharacterLevel);
+        Assert.Empty(m_Island.Game.Errors);
+    }
+
+    private static bool Won() => MetaGameController.Save.IsTaskComplite(TaskManager.WIN_TASK);
+
+    /// <summary>Plays frame by frame until the condition holds or the game time runs out; the game time is added up over restarts.</summary>
+    private bool PlayUntil(Autoplay autoplay, Func<bool> done, double seconds)
+    {
+        double until = m_Played + seconds;
+        double began = m_Island.World.Time.Time - m_Played;
+        string doing = "";
+        while (!done() && m_Played < until)
+        {
+            autoplay.Think();
+            if (autoplay.Doing != doing)
+            {
+                doing = autoplay.Doing;
+                m_Output.WriteLine($"{TimeSpan.FromSeconds(m_Played):mm\\:ss} {doing}");
+            }
+            m_Island.Host.RunFrame();
+            m_Played = m_Island.World.Time.Time - began;
+        }
+        return done();
+    }
+
+    private void AssertWinShows()
+    {
+        var anim = m_Island.Man.GetComponent<AnimationController>()!;
+        Assert.True(m_Island.Host.RunUntil(() => anim.IsInState("win"), CharacterController.WIN_DELAY + 1), $"The character is {anim.CurrentState}");
+        Assert.True(m_Island.Object("Island/Summit/Props/HousePlot/Unlocked/DivuzHouse").ActiveInHierarchy);
+    }
+}
