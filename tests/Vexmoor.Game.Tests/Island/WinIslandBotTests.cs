@@ -13,6 +13,7 @@ public sealed class WinIslandBotTests : IDisposable
 {
     private const string SCENE = "TestWinIsland";
     private const double WIN_LIMIT = 15 * 60;
+    private const string MINE_PLOT = "Island/Quarry/Props/MinePlot";
 
     private readonly MetaGameIsland m_Island = new(SCENE);
     private readonly ITestOutputHelper m_Output;
@@ -36,6 +37,30 @@ public sealed class WinIslandBotTests : IDisposable
         Assert.Equal(3, m_Island.Save.CharacterLevel);
         Assert.Empty(m_Island.Game.Errors);
     }
+
+    [Fact]
+    public void After_a_restart_while_the_mine_crafts_a_new_bot_carries_on_from_what_was_saved_and_wins()
+    {
+        m_Island.Start();
+        Assert.True(PlayUntil(new Autoplay(m_Island.World), MineCrafts, WIN_LIMIT), "The mine never crafted");
+        int level = m_Island.Save.CharacterLevel;
+        int wood = m_Island.Save.GetBagRecourse(RecourceType.Wood)!.Count;
+        m_Island.Game.Clock.Advance(TimeSpan.FromSeconds(5));
+
+        m_Island.Restart();
+        m_Output.WriteLine($"{TimeSpan.FromSeconds(m_Played):mm\\:ss} restart");
+        Assert.True(m_Island.Get<UnlockableObject>(MINE_PLOT).IsUnlock);
+        Assert.Equal(level, m_Island.Save.CharacterLevel);
+        Assert.Equal(wood, m_Island.Save.GetBagRecourse(RecourceType.Wood)!.Count);
+        Assert.True(m_Island.Host.RunUntil(MineCrafts, 0.5), "The mine does not go on crafting");
+
+        Assert.True(PlayUntil(new Autoplay(m_Island.World), Won, WIN_LIMIT), "The bot did not win after the restart");
+        m_Output.WriteLine($"Won after {m_Played:0} s of play");
+        AssertWinShows();
+        Assert.Empty(m_Island.Game.Errors);
+    }
+
+    private bool MineCrafts() => m_Island.Object(MINE_PLOT + "/Unlocked/RubyMine/MineSlider").ActiveInHierarchy;
 
     private static bool Won() => MetaGameController.Save.IsTaskComplite(TaskManager.WIN_TASK);
 
