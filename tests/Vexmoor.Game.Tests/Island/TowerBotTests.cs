@@ -2,7 +2,7 @@ using Vexmoor.Metagame;
 
 namespace Vexmoor.Game.Tests;
 
-/// <summary>The bot at the progression island's tower, with the bag already holding every recipe.</summary>
+/// <summary>The bot on the progression island: its tower with the bag already holding every recipe, and its chest.</summary>
 [Collection(GlobalState.NAME)]
 public sealed class TowerBotTests : IDisposable
 {
@@ -41,5 +41,25 @@ public sealed class TowerBotTests : IDisposable
         Assert.All(new[] { RecourceType.Wood, RecourceType.StoneL1, RecourceType.StoneL2, RecourceType.Ruby },
             k => Assert.Equal(0, ProgressionIsland.Bag(k).Count));
         Assert.Empty(m_Island.Game.Errors);
+    }
+
+    [Fact]
+    public void With_nothing_to_buy_it_opens_the_chest_that_shows_up_near_by()
+    {
+        ProgressionIsland.ZonesOpenedBefore();
+        m_Island.Start();
+        var bot = new IslandBot(m_Island.Rig.World, m_Island.Rig.Island);
+        var diamonds = ProgressionIsland.Bag(RecourceType.Diamond);
+        int before = diamonds.Count;
+
+        while (diamonds.Count == before && m_Island.Now < 30)
+        {
+            bot.Think();
+            m_Island.Host.RunFrame();
+        }
+
+        // The chest waits fifteen seconds, then pays five diamonds at level one.
+        Assert.Equal(before + 5, diamonds.Count);
+        Assert.StartsWith("opening Chest", bot.Doing);
     }
 }

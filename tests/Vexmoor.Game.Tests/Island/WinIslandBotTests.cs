@@ -35,6 +35,8 @@ public sealed class WinIslandBotTests : IDisposable
         AssertWinShows();
         Assert.All(m_Island.Tasks.Tasks, t => Assert.True(m_Island.Save.IsTaskComplite(t.Name), t.Name));
         Assert.Equal(3, m_Island.Save.CharacterLevel);
+        // Each change of what the bot does is a line of the log.
+        Assert.Contains("The bot is paying HousePlot", m_Island.Game.Log.Messages(LogLevel.Information));
         Assert.Empty(m_Island.Game.Errors);
     }
 

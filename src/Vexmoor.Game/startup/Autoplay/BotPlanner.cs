@@ -9,23 +9,30 @@ namespace Vexmoor;
 /// building that makes the kind from something the bot can get, or the bag. For the first target
 /// with something to do: collect output that waits, feed a building that can take input from the
 /// bag, pay when the bag holds the whole rest, else harvest what is missing (a building's input
-/// too). A target that only waits for a craft gives way to the next one meanwhile.
+/// too). A target that only waits for a craft gives way to the next one meanwhile. Diamonds come
+/// from the bag, or from the chest once it shows up; a chest shining near by is always worth the walk.
 /// </summary>
 internal sealed class BotPlanner
 {
     /// <summary>How far inside the open side of a border the character stands to pay a zone.</summary>
     public const float PAY_INSET = 0.6f;
 
+    /// <summary>How far the bot walks out of its way for a chest it does not need yet.</summary>
+    public const float CHEST_NEAR = 8f;
+
     private readonly BotMap m_Map;
     private readonly List<BotTarget> m_Targets;
     private readonly List<BotProducer> m_Producers;
     private readonly List<ResourceBase> m_Nodes;
+    private readonly List<BotChest> m_Chests;
     private readonly HashSet<RecourceType> m_NodeKinds = new();
     private ResourceBase? m_Node;
     private Vector3 m_Position;
+    private (int Level, int Walkable) m_NodeKindsFor = (-1, -1);
 
-    public BotPlanner(BotMap map, List<BotTarget> targets, List<BotProducer> producers, List<ResourceBase> nodes)
+    public BotPlanner(BotMap map, List<BotTarget> targets, List<BotProducer> producers, List<ResourceBase> nodes, List<BotChest> chests)
     {
+        m_Chests = chests;
         m_Map = map;
         m_Targets = targets;
         m_Producers = producers;
@@ -36,6 +43,9 @@ internal sealed class BotPlanner
     {
         m_Position = position;
         FindNodeKinds();
+        var chest = m_Chests.Find(c => c.IsShown);
+        if (chest != null && m_Map.RouteLength(position, chest.Spot) <= CHEST_NEAR)
+            return OpenChest(chest, "on the way");
         BotJob? wait = null;
         foreach (var target in m_Targets.Where(t => t.IsAvailable).OrderBy(t => t.TotalLeft))
         {
@@ -46,8 +56,12 @@ internal sealed class BotPlanner
                 return job;
             wait ??= job;
         }
+        if (chest != null)
+            return OpenChest(chest, "meanwhile");
         return wait ?? BotJob.Wait("waiting for something to buy");
     }
+
+    private static BotJob OpenChest(BotChest chest, string why) => BotJob.Visit($"opening {chest} {why}", chest.Spot, chest.Trigger);
 
     /// <summary>What to do for a target, or null when some kind it lacks has no source now.</summary>
     private BotJob? JobFor(BotTarget target)
@@ -69,6 +83,15 @@ internal sealed class BotPlanner
             if (deficit <= 0)
                 continue;
             missing = true;
+            if (type == RecourceType.Diamond)
+            {
+                if (m_Chests.Find(c => c.IsShown) is { } shown)
+                    feed ??= OpenChest(shown, $"for {target}");
+                else if (!m_Chests.Exists(c => c.Comes))
+                    return null;
+                waitFor ??= $"waiting for a chest to show up for {target}";
+                continue;
+            }
             var makers = m_Producers.Where(p => p.IsReady && p.Out == type).ToList();
             if (makers.Count == 0)
                 return null;
@@ -122,9 +145,13 @@ internal sealed class BotPlanner
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
 
-    /// <summary>The kinds that some node gives at the character's level, full or refilling.</summary>
+    /// <summary>The kinds that some node gives at the character's level, full or refilling; looked for again as the level or the open ground grows.</summary>
     private void FindNodeKinds()
     {
+        var now = (MetaGameController.Save.CharacterLevel, m_Map.Areas.Count(a => a.IsWalkable));
+        if (now == m_NodeKindsFor)
+            return;
+        m_NodeKindsFor = now;
         m_NodeKinds.Clear();
         foreach (var node in m_Nodes)
         {

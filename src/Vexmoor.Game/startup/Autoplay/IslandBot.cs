@@ -29,6 +29,7 @@ internal sealed class IslandBot
     private readonly BotMap m_Map;
     private readonly List<BotTarget> m_Targets;
     private readonly BotPlanner m_Planner;
+    private readonly BotObstacles m_Obstacles;
     private Vector3? m_Spot;
     private Vector3 m_CameFrom;
     private Vector3? m_StepOutTo;
@@ -48,7 +49,9 @@ internal sealed class IslandBot
         var producers = island.GetComponentsInChildren<Mine>(includeInactive: true).Select(m => (BotProducer)new BotMine(m))
             .Concat(island.GetComponentsInChildren<ToolMachine>(includeInactive: true).Select(m => new BotMachine(m)))
             .ToList();
-        m_Planner = new BotPlanner(m_Map, m_Targets, producers, island.GetComponentsInChildren<ResourceBase>(includeInactive: true));
+        m_Obstacles = new BotObstacles(island.GetComponentsInChildren<BoxVolume>(includeInactive: true));
+        m_Planner = new BotPlanner(m_Map, m_Targets, producers, island.GetComponentsInChildren<ResourceBase>(includeInactive: true),
+            world.FindObjectsOfType<MetaChest>(includeInactive: true).Select(c => new BotChest(c)).ToList());
     }
 
     public BotMap Map => m_Map;
@@ -169,6 +172,7 @@ internal sealed class IslandBot
         // A waypoint on a border is passed, not stood on.
         if (route.Count > 1 && Horizontal(next - Position) <= ARRIVED)
             next = route[1];
+        next = m_Obstacles.Towards(Position, next, p => m_Map.WalkableAt(p) != null);
         m_World.Input.SteerAxes = m_Steering.Towards(Position, next, Now);
     }
 
