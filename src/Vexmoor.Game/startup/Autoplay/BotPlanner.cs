@@ -66,69 +66,19 @@ internal sealed class BotPlanner
     /// <summary>What to do for a target, or null when some kind it lacks has no source now.</summary>
     private BotJob? JobFor(BotTarget target)
     {
-        var demand = new Dictionary<RecourceType, int>();
-        BotJob? collect = null;
-        BotJob? feed = null;
-        string? waitFor = null;
-        bool missing = false;
+        var needs = new BotNeeds();
         foreach (var (type, left) in target.Remaining())
         {
-            int deficit = left - Bag(type);
-            if (m_NodeKinds.Contains(type))
-            {
-                Add(demand, type, left);
-                missing |= deficit > 0;
-                continue;
-            }
-            if (deficit <= 0)
-                continue;
-            missing = true;
-            if (type == RecourceType.Diamond)
-            {
-                if (m_Chests.Find(c => c.IsShown) is { } shown)
-                    feed ??= OpenChest(shown, $"for {target}");
-                else if (!m_Chests.Exists(c => c.Comes))
-                    return null;
-                waitFor ??= $"waiting for a chest to show up for {target}";
-                continue;
-            }
-            var makers = m_Producers.Where(p => p.IsReady && p.Out == type).ToList();
-            if (makers.Count == 0)
+            if (!Plan(needs, target, type, left))
                 return null;
-            var ready = makers.Find(p => p.Waiting > 0);
-            if (ready != null)
-                collect ??= BotJob.Visit($"collecting {type} at {ready} for {target}", ready.OutPad.Spot, ready.OutPad.Trigger);
-            int coming = makers.Sum(p => p.Waiting + p.Coming);
-            int toMake = deficit - coming;
-            bool supplied = toMake <= 0;
-            foreach (var maker in makers)
-            {
-                if (supplied)
-                    break;
-                if (maker.InputFor(toMake) is not { } input)
-                    continue;
-                if (Bag(maker.In) >= maker.FeedFrom(input))
-                {
-                    feed ??= BotJob.Visit($"feeding {maker} with {maker.In} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
-                    supplied = true;
-                }
-                else if (m_NodeKinds.Contains(maker.In))
-                {
-                    Add(demand, maker.In, input);
-                    supplied = true;
-                }
-            }
-            if (!supplied && coming == 0)
-                return null;
-            waitFor ??= $"waiting for {makers[0]} to make {type} for {target}";
         }
-        if (collect != null)
-            return collect;
-        if (feed != null)
-            return feed;
-        if (!missing)
+        if (needs.Collect != null)
+            return needs.Collect;
+        if (needs.Feed != null)
+            return needs.Feed;
+        if (!needs.Missing)
             return BotJob.Visit($"paying {target}", PaySpot(target), target.Trigger);
-        var lacking = demand.Where(d => Bag(d.Key) < d.Value).Select(d => d.Key).ToHashSet();
+        var lacking = needs.Demand.Where(d => Bag(d.Key) < d.Value).Select(d => d.Key).ToHashSet();
         if (lacking.Count > 0)
         {
             if (m_Node == null || !CanHarvest(m_Node, lacking, needsUnits: true))
@@ -137,11 +87,60 @@ internal sealed class BotPlanner
                 return BotJob.Harvest($"harvesting {m_Node.Name} for {target}", m_Node);
             return BotJob.Wait($"waiting for nodes to refill for {target}");
         }
-        return BotJob.Wait(waitFor ?? $"waiting for {target}");
+        return BotJob.Wait(needs.WaitFor ?? $"waiting for {target}");
     }
 
-    private static void Add(Dictionary<RecourceType, int> demand, RecourceType type, int units) =>
-        demand[type] = demand.GetValueOrDefault(type) + units;
+    /// <summary>Notes how to get what is left of one kind; false when there is no way now.</summary>
+    private bool Plan(BotNeeds needs, BotTarget target, RecourceType type, int left)
+    {
+        int deficit = left - Bag(type);
+        if (m_NodeKinds.Contains(type))
+        {
+            needs.Add(type, left);
+            needs.Missing |= deficit > 0;
+            return true;
+        }
+        if (deficit <= 0)
+            return true;
+        needs.Missing = true;
+        var makers = m_Producers.Where(p => p.IsReady && p.Out == type).ToList();
+        if (makers.Count == 0)
+            return type == RecourceType.Diamond && PlanChest(needs, target);
+        if (makers.Find(p => p.Waiting > 0) is { } ready)
+            needs.Collect ??= BotJob.Visit($"collecting {type} at {ready} for {target}", ready.OutPad.Spot, ready.OutPad.Trigger);
+        int coming = makers.Sum(p => p.Waiting + p.Coming);
+        int toMake = deficit - coming;
+        bool supplied = toMake <= 0;
+        foreach (var maker in makers)
+        {
+            if (supplied)
+                break;
+            if (maker.InputFor(toMake) is not { } input)
+                continue;
+            if (Bag(maker.In) >= maker.FeedFrom(input))
+            {
+                needs.Feed ??= BotJob.Visit($"feeding {maker} with {maker.In} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
+                supplied = true;
+            }
+            else if (m_NodeKinds.Contains(maker.In))
+            {
+                needs.Add(maker.In, input);
+                supplied = true;
+            }
+        }
+        needs.WaitFor ??= $"waiting for {makers[0]} to make {type} for {target}";
+        return supplied || coming > 0;
+    }
+
+    private bool PlanChest(BotNeeds needs, BotTarget target)
+    {
+        if (m_Chests.Find(c => c.IsShown) is { } shown)
+            needs.Feed ??= OpenChest(shown, $"for {target}");
+        else if (!m_Chests.Exists(c => c.Comes))
+            return false;
+        needs.WaitFor ??= $"waiting for a chest to show up for {target}";
+        return true;
+    }
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
 
