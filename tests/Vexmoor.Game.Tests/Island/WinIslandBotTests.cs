@@ -28,9 +28,20 @@ public sealed class WinIslandBotTests : IDisposable
     {
         m_Island.Start();
         var autoplay = new Autoplay(m_Island.World);
+        double harvestedWhileMining = 0;
 
-        Assert.True(PlayUntil(autoplay, Won, WIN_LIMIT), $"After {WIN_LIMIT} s the bot is {autoplay.Doing}");
+        Assert.True(PlayUntil(autoplay, Won, WIN_LIMIT, () =>
+        {
+            if (MineCrafts() && autoplay.Doing.StartsWith("harvesting", StringComparison.Ordinal))
+                harvestedWhileMining += m_Island.Host.Step;
+        }), $"After {WIN_LIMIT} s the bot is {autoplay.Doing}");
         m_Output.WriteLine($"Won after {m_Played:0} s of play");
+        autoplay.Think();
+        Assert.True(autoplay.IsDone);
+        Assert.Equal("done", autoplay.Doing);
+        m_Output.WriteLine($"Harvested {harvestedWhileMining:0.0} s while the mine crafted");
+        // A craft of minutes is no reason to stand about.
+        Assert.True(harvestedWhileMining > 5, $"The bot harvested for {harvestedWhileMining:0.0} s while the mine crafted");
 
         AssertWinShows();
         Assert.All(m_Island.Tasks.Tasks, t => Assert.True(m_Island.Save.IsTaskComplite(t.Name), t.Name));
@@ -67,7 +78,7 @@ public sealed class WinIslandBotTests : IDisposable
     private static bool Won() => MetaGameController.Save.IsTaskComplite(TaskManager.WIN_TASK);
 
     /// <summary>Plays frame by frame until the condition holds or the game time runs out; the game time is added up over restarts.</summary>
-    private bool PlayUntil(Autoplay autoplay, Func<bool> done, double seconds)
+    private bool PlayUntil(Autoplay autoplay, Func<bool> done, double seconds, Action? everyFrame = null)
     {
         double until = m_Played + seconds;
         double began = m_Island.World.Time.Time - m_Played;
@@ -81,6 +92,7 @@ public sealed class WinIslandBotTests : IDisposable
                 m_Output.WriteLine($"{TimeSpan.FromSeconds(m_Played):mm\\:ss} {doing}");
             }
             m_Island.Host.RunFrame();
+            everyFrame?.Invoke();
             m_Played = m_Island.World.Time.Time - began;
         }
         return done();

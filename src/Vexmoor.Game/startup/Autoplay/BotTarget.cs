@@ -22,8 +22,6 @@ internal sealed class BotTarget
 
     public UnlockableZone? Zone => m_Zone;
 
-    public UpgradeTower? Tower => m_Tower;
-
     public string Name => m_Zone?.Name ?? m_Object?.Name ?? $"{m_Tower!.Name} to level {MetaGameController.Save.CharacterLevel + 1}";
 
     /// <summary>Paid for; a tower once it is at its top level.</summary>
