@@ -32,18 +32,18 @@ internal sealed class BotPlanner
 
     public BotPlanner(BotMap map, List<BotTarget> targets, List<BotProducer> producers, List<ResourceBase> nodes, List<BotChest> chests)
     {
-        m_Chests = chests;
         m_Map = map;
         m_Targets = targets;
         m_Producers = producers;
         m_Nodes = nodes;
+        m_Chests = chests;
     }
 
     public BotJob Next(Vector3 position)
     {
         m_Position = position;
         FindNodeKinds();
-        var chest = m_Chests.Find(c => c.IsShown);
+        var chest = m_Chests.Find(c => c.IsShown && !m_Map.IsFogged(c.Spot));
         if (chest != null && m_Map.RouteLength(position, chest.Spot) <= CHEST_NEAR)
             return OpenChest(chest, "on the way");
         BotJob? wait = null;
@@ -134,7 +134,7 @@ internal sealed class BotPlanner
 
     private bool PlanChest(BotNeeds needs, BotTarget target)
     {
-        if (m_Chests.Find(c => c.IsShown) is { } shown)
+        if (m_Chests.Find(c => c.IsShown && !m_Map.IsFogged(c.Spot)) is { } shown)
             needs.Feed ??= OpenChest(shown, $"for {target}");
         else if (!m_Chests.Exists(c => c.Comes))
             return false;
