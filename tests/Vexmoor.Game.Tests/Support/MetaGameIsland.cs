@@ -8,7 +8,8 @@ namespace Vexmoor.Game.Tests;
 /// <summary>
 /// The real island ("MetaGameScene") run headless the way the game reaches it: a boot scene stands in
 /// for the preloader and leaves the shared services and the UI canvas behind, then the island loads.
-/// A new start on the same fixture is a restart on what the store saved.
+/// A new start on the same fixture is a restart on what the store saved. Another island scene built
+/// the same way (a test island) may be named in place of the real one.
 /// </summary>
 internal sealed class MetaGameIsland : IDisposable
 {
@@ -22,7 +23,13 @@ internal sealed class MetaGameIsland : IDisposable
 
     private static readonly Lazy<AssetPaths> s_Paths = new(() => AssetPaths.Locate());
 
-    public MetaGameIsland() => Game = new GameFixture();
+    private readonly string m_Scene;
+
+    public MetaGameIsland(string scene = SCENE)
+    {
+        m_Scene = scene;
+        Game = new GameFixture();
+    }
 
     public GameFixture Game { get; }
 
@@ -54,7 +61,7 @@ internal sealed class MetaGameIsland : IDisposable
         Host.World.Scenes.AddSource(new DelegateSceneSource().Add(BOOT, scene => BuildBoot(scene, assets.Prefabs)));
         Host.LoadScene(BOOT);
         Host.RunFrame();
-        Scene = Host.LoadScene(SCENE);
+        Scene = Host.LoadScene(m_Scene);
         Host.RunFrame();
         return this;
     }

@@ -5,8 +5,9 @@ namespace Vexmoor;
 
 /// <summary>
 /// Lets the island bot play: once an island has started, the bot steers its character by the
-/// world's steer axes. Call <see cref="Think"/> once a frame, before the world's update; until an
-/// island is up, or after it is gone, it leaves the axes at rest.
+/// world's steer axes until the island is won (its win task is done) or nothing is left to buy.
+/// Call <see cref="Think"/> once a frame, before the world's update; until an island is up, or
+/// after it is gone, it leaves the axes at rest. Each change of what it does is a log line.
 /// </summary>
 public sealed class Autoplay
 {
@@ -18,6 +19,9 @@ public sealed class Autoplay
 
     /// <summary>A bot is at the controls of a started island.</summary>
     public bool IsPlaying => m_Bot != null;
+
+    /// <summary>The island is won, or every zone, building and level of it is paid for.</summary>
+    public bool IsDone => m_Bot?.IsDone ?? false;
 
     /// <summary>What the bot is about, for a log line.</summary>
     public string Doing => m_Bot?.Doing ?? "waiting for the island";

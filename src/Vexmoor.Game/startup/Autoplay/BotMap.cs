@@ -59,6 +59,9 @@ internal sealed class BotMap
         return near;
     }
 
+    /// <summary>In a zone that is still locked, and in no open one: out of reach.</summary>
+    public bool IsFogged(Vector3 point) => WalkableAt(point) == null && m_Areas.Exists(a => a.Contains(point));
+
     /// <summary>The points to walk through from one place to another, the destination last.</summary>
     public List<Vector3> Route(Vector3 from, Vector3 to)
     {

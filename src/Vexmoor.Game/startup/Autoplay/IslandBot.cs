@@ -5,30 +5,36 @@ using Vexmoor.Metagame;
 namespace Vexmoor;
 
 /// <summary>
-/// A simple, deterministic player of the island, driving the character only by the keyboard's axes.
-/// Each frame it picks the cheapest zone or object for sale; if the bag holds what is still to pay,
-/// it walks to the target and stands in its trigger until it opens; otherwise it walks to the
-/// nearest node that gives a missing kind at the character's level and harvests it. Call
-/// <see cref="Think"/> before every frame.
+/// A simple, deterministic player of the island, driving the character only by the keyboard's axes
+/// and reading only what a player sees. Each frame the planner picks a job (see
+/// <see cref="BotPlanner"/>); the bot walks to its spot and stands there, or harvests its node.
+/// Standing where nothing changes for a while, it steps out of the trigger and back in, as a player
+/// does at the tower after each level. Call <see cref="Think"/> before every frame.
 /// </summary>
 internal sealed class IslandBot
 {
     /// <summary>How near the character's centre must be to a node's to harvest it.</summary>
     public const float HARVEST_REACH = 1.05f;
 
-    /// <summary>How far inside the open side of a border the character stands to pay a zone.</summary>
-    public const float PAY_INSET = 0.6f;
+    /// <summary>Seconds of standing at a spot with nothing changing before the bot steps out and back in.</summary>
+    public const float REENTER_AFTER = 2f;
 
     private const float ARRIVED = 0.3f;
     private const float FACING = 0.5f;
+    private const float STEP_OUT = 2.6f;
 
     private readonly World m_World;
     private readonly IslandController m_Island;
     private readonly BotSteering m_Steering = new();
     private readonly BotMap m_Map;
     private readonly List<BotTarget> m_Targets;
-    private readonly List<ResourceBase> m_Nodes;
-    private ResourceBase? m_Node;
+    private readonly BotPlanner m_Planner;
+    private readonly BotObstacles m_Obstacles;
+    private Vector3? m_Spot;
+    private Vector3 m_CameFrom;
+    private Vector3? m_StepOutTo;
+    private double m_StillSince = double.NaN;
+    private (int Bag, int Level) m_Seen;
 
     public IslandBot(World world, IslandController island)
     {
@@ -38,8 +44,14 @@ internal sealed class IslandBot
         m_Targets = island.Zones.Where(z => z.GetComponentInChildren<ZoneTrigger>(includeInactive: true) != null)
             .Select(z => new BotTarget(z))
             .Concat(island.GetComponentsInChildren<UnlockableObject>(includeInactive: true).Select(o => new BotTarget(o)))
+            .Concat(island.GetComponentsInChildren<UpgradeTower>(includeInactive: true).Select(t => new BotTarget(t)))
             .ToList();
-        m_Nodes = island.GetComponentsInChildren<ResourceBase>(includeInactive: true);
+        var producers = island.GetComponentsInChildren<Mine>(includeInactive: true).Select(m => (BotProducer)new BotMine(m))
+            .Concat(island.GetComponentsInChildren<ToolMachine>(includeInactive: true).Select(m => new BotMachine(m)))
+            .ToList();
+        m_Obstacles = new BotObstacles(island.GetComponentsInChildren<BoxVolume>(includeInactive: true));
+        m_Planner = new BotPlanner(m_Map, m_Targets, producers, island.GetComponentsInChildren<ResourceBase>(includeInactive: true),
+            world.FindObjectsOfType<MetaChest>(includeInactive: true).Select(c => new BotChest(c)).ToList());
     }
 
     public BotMap Map => m_Map;
@@ -49,8 +61,8 @@ internal sealed class IslandBot
     /// <summary>What the bot is about, for a log line or a failure message.</summary>
     public string Doing { get; private set; } = "starting";
 
-    /// <summary>Every zone and object of the island is paid for.</summary>
-    public bool IsDone => m_Targets.TrueForAll(t => t.IsUnlock);
+    /// <summary>The island is won (its win task is done), or every zone, object and tower level is paid for.</summary>
+    public bool IsDone => MetaGameController.Save.IsTaskComplite(TaskManager.WIN_TASK) || m_Targets.TrueForAll(t => t.IsUnlock);
 
     private CharacterController Man => m_Island.Man;
 
@@ -60,76 +72,88 @@ internal sealed class IslandBot
 
     public void Think()
     {
-        var target = Cheapest();
-        if (target == null)
+        var job = IsDone ? BotJob.Wait("done") : m_Planner.Next(Position);
+        if (job.Doing != Doing)
         {
-            Doing = IsDone ? "done" : "waiting for a zone to turn";
-            Stand();
+            Doing = job.Doing;
+            Log.Info($"The bot is {Doing}");
+        }
+        if (job.IsVisit)
+        {
+            Visit(job.Spot, job.Trigger);
             return;
         }
-        var missing = Missing(target);
-        if (missing.Count == 0)
-            Pay(target);
+        m_Spot = null;
+        if (job.Node != null)
+            Harvest(job.Node);
         else
-            Harvest(target, missing);
+            Stand();
     }
 
-    private BotTarget? Cheapest()
+    /// <summary>Walks to a spot and stands; if nothing changes there for a while, steps out of the trigger and comes back.</summary>
+    private void Visit(Vector3 spot, ZoneTrigger? trigger)
     {
-        BotTarget? best = null;
-        int bestLeft = int.MaxValue;
-        foreach (var target in m_Targets)
+        if (m_Spot is not { } current || Horizontal(current - spot) > ARRIVED)
         {
-            if (!target.IsAvailable)
-                continue;
-            int left = target.TotalLeft;
-            if (left < bestLeft)
+            m_Spot = spot;
+            m_CameFrom = Position;
+            m_StepOutTo = null;
+            m_StillSince = double.NaN;
+        }
+        if (m_StepOutTo is { } away)
+        {
+            bool outside = trigger == null || !trigger.HasCharacter;
+            if (!outside || Horizontal(Position - spot) < STEP_OUT * 0.7f)
             {
-                best = target;
-                bestLeft = left;
+                if (Horizontal(away - Position) > ARRIVED)
+                {
+                    WalkTo(away);
+                    return;
+                }
             }
+            m_StepOutTo = null;
+            m_StillSince = double.NaN;
         }
-        return best;
-    }
-
-    /// <summary>The kinds the bag lacks for the rest of the target's cost.</summary>
-    private static HashSet<RecourceType> Missing(BotTarget target)
-    {
-        var missing = new HashSet<RecourceType>();
-        foreach (var (type, left) in target.Remaining())
+        if (Horizontal(spot - Position) > ARRIVED)
         {
-            if (MetaGameController.Save.GetBagRecourse(type)!.Count < left)
-                missing.Add(type);
-        }
-        return missing;
-    }
-
-    private void Pay(BotTarget target)
-    {
-        m_Node = null;
-        var spot = PaySpot(target);
-        Doing = $"paying {target.Name}";
-        if (Horizontal(spot - Position) <= ARRIVED)
-            Stand();
-        else
+            m_StillSince = double.NaN;
             WalkTo(spot);
-    }
-
-    private void Harvest(BotTarget target, HashSet<RecourceType> missing)
-    {
-        if (m_Node == null || !CanHarvest(m_Node, missing))
-            m_Node = NearestNode(missing);
-        if (m_Node == null)
-        {
-            Doing = $"waiting for nodes to refill for {target.Name}";
-            Stand();
             return;
         }
-        Doing = $"harvesting {m_Node.Name} for {target.Name}";
-        var toNode = m_Node.Transform.Position - Position;
+        Stand();
+        var seen = (BagTotal(), MetaGameController.Save.CharacterLevel);
+        if (double.IsNaN(m_StillSince) || seen != m_Seen)
+        {
+            m_StillSince = Now;
+            m_Seen = seen;
+        }
+        else if (Now - m_StillSince > REENTER_AFTER)
+        {
+            m_StepOutTo = StepOutPoint(spot);
+        }
+    }
+
+    // Back the way the bot came, which is clear; straight towards the camera when it came from the spot itself.
+    private Vector3 StepOutPoint(Vector3 spot)
+    {
+        var back = Flat(m_CameFrom - spot);
+        var direction = back.Length() > 0.5f ? Vector3.Normalize(back) : -Vector3.UnitZ;
+        for (int turn = 0; turn < 4; turn++)
+        {
+            var point = spot + direction * STEP_OUT;
+            if (m_Map.WalkableAt(point) != null)
+                return point;
+            direction = new Vector3(-direction.Z, 0f, direction.X);
+        }
+        return spot + direction * STEP_OUT;
+    }
+
+    private void Harvest(ResourceBase node)
+    {
+        var toNode = node.Transform.Position - Position;
         if (Horizontal(toNode) > HARVEST_REACH)
         {
-            WalkTo(m_Node.Transform.Position);
+            WalkTo(node.Transform.Position);
             return;
         }
         // Harvesting needs the node in front: a short push towards it turns the character.
@@ -141,55 +165,6 @@ internal sealed class IslandBot
             Stand();
     }
 
-    private bool CanHarvest(ResourceBase node, HashSet<RecourceType> missing) =>
-        node.SceneObject.ActiveInHierarchy
-        && node.Count > 0
-        && missing.Contains(node.RecourceType)
-        && MetaGameController.RecourcesData.GetSettings(node.RecourceType).Level <= MetaGameController.Save.CharacterLevel
-        && m_Map.WalkableAt(node.Transform.Position) != null;
-
-    private ResourceBase? NearestNode(HashSet<RecourceType> missing)
-    {
-        ResourceBase? best = null;
-        float bestLength = float.MaxValue;
-        foreach (var node in m_Nodes)
-        {
-            if (!CanHarvest(node, missing))
-                continue;
-            float length = m_Map.RouteLength(Position, node.Transform.Position);
-            if (length < bestLength)
-            {
-                best = node;
-                bestLength = length;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>An object is paid on its plot; a zone from the open side of the nearest border it shares.</summary>
-    private Vector3 PaySpot(BotTarget target)
-    {
-        if (target.Zone == null || m_Map.AreaOf(target.Zone) is not { } area)
-            return target.Position;
-        Vector3? best = null;
-        float bestLength = float.MaxValue;
-        foreach (var open in m_Map.Areas)
-        {
-            if (!open.IsWalkable || area.SharedEdge(open) is not { } edge)
-                continue;
-            var middle = (edge.From + edge.To) / 2f;
-            var inwards = Vector3.Normalize(Flat(open.Centre - area.Centre) * (edge.From.X == edge.To.X ? Vector3.UnitX : Vector3.UnitZ));
-            var spot = middle + inwards * PAY_INSET;
-            float length = m_Map.RouteLength(Position, spot);
-            if (length < bestLength)
-            {
-                best = spot;
-                bestLength = length;
-            }
-        }
-        return best ?? target.Position;
-    }
-
     private void WalkTo(Vector3 point)
     {
         var route = m_Map.Route(Position, point);
@@ -197,6 +172,7 @@ internal sealed class IslandBot
         // A waypoint on a border is passed, not stood on.
         if (route.Count > 1 && Horizontal(next - Position) <= ARRIVED)
             next = route[1];
+        next = m_Obstacles.Towards(Position, next, p => m_Map.WalkableAt(p) != null);
         m_World.Input.SteerAxes = m_Steering.Towards(Position, next, Now);
     }
 
@@ -206,6 +182,14 @@ internal sealed class IslandBot
     {
         m_Steering.Stand();
         m_World.Input.SteerAxes = Vector2.Zero;
+    }
+
+    private static int BagTotal()
+    {
+        int total = 0;
+        foreach (var kind in Enum.GetValues<RecourceType>())
+            total += MetaGameController.Save.GetBagRecourse(kind)?.Count ?? 0;
+        return total;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

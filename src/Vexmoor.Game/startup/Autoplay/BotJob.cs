@@ -1,0 +1,33 @@
+using System.Numerics;
+using Vexmoor.Metagame;
+
+namespace Vexmoor;
+
+/// <summary>One thing for the bot to do now: stand somewhere (to pay, feed or collect), harvest a node, or wait.</summary>
+internal sealed class BotJob
+{
+    private BotJob(string doing) => Doing = doing;
+
+    public string Doing { get; }
+
+    /// <summary>Where to stand, and the trigger that must hear the character come in; for a visit.</summary>
+    public Vector3 Spot { get; private init; }
+
+    public ZoneTrigger? Trigger { get; private init; }
+
+    public bool IsVisit { get; private init; }
+
+    /// <summary>The node to harvest; for a harvest.</summary>
+    public ResourceBase? Node { get; private init; }
+
+    public bool IsWait => !IsVisit && Node == null;
+
+    public static BotJob Visit(string doing, Vector3 spot, ZoneTrigger? trigger) =>
+        new(doing) { Spot = spot, Trigger = trigger, IsVisit = true };
+
+    public static BotJob Harvest(string doing, ResourceBase node) => new(doing) { Node = node };
+
+    public static BotJob Wait(string doing) => new(doing);
+
+    public override string ToString() => Doing;
+}

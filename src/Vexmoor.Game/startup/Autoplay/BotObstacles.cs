@@ -1,0 +1,111 @@
+using System.Numerics;
+using Vexmoor.Engine;
+
+namespace Vexmoor;
+
+/// <summary>
+/// The solid boxes standing on the island (buildings, trunks), as rectangles on the map grown by the
+/// character's size. A straight walk that would run into one goes by its nearest free corner instead.
+/// </summary>
+internal sealed class BotObstacles
+{
+    /// <summary>The character's radius and a little room.</summary>
+    public const float CLEARANCE = 0.5f;
+
+    private const float CORNER_ROOM = 0.1f;
+
+    private readonly List<BoxVolume> m_Boxes;
+
+    public BotObstacles(IEnumerable<BoxVolume> boxes) =>
+        m_Boxes = boxes.Where(b => !b.IsTrigger && b.Layer != BotMap.GROUND_LAYER).ToList();
+
+    /// <summary>The point to head for on the way from one point to another: the other, or a corner of the first box in the way.</summary>
+    public Vector3 Towards(Vector3 from, Vector3 to, Func<Vector3, bool> walkable)
+    {
+        var a = new Vector2(from.X, from.Z);
+        var b = new Vector2(to.X, to.Z);
+        (Vector2 Min, Vector2 Max)? first = null;
+        float firstEntry = float.MaxValue;
+        foreach (var box in m_Boxes)
+        {
+            if (!box.SceneObject.ActiveInHierarchy)
+                continue;
+            var rect = Rect(box, CLEARANCE);
+            // Standing in one's room already, or heading into it: sliding along it does better than a detour.
+            if (Inside(rect, a) || Inside(rect, b))
+                continue;
+            if (Entry(rect, a, b) is { } entry && entry < firstEntry)
+            {
+                first = rect;
+                firstEntry = entry;
+            }
+        }
+        if (first is not { } hit)
+            return to;
+        Vector2? best = null;
+        float bestLength = float.MaxValue;
+        foreach (var corner in Corners(hit, CORNER_ROOM))
+        {
+            if (Entry(hit, a, corner) != null || !walkable(new Vector3(corner.X, 0f, corner.Y)))
+                continue;
+            float length = Vector2.Distance(a, corner) + Vector2.Distance(corner, b);
+            if (length < bestLength)
+            {
+                best = corner;
+                bestLength = length;
+            }
+        }
+        return best is { } point ? new Vector3(point.X, 0f, point.Y) : to;
+    }
+
+    // The box's footprint, turned as the box is, bounded by an upright rectangle.
+    private static (Vector2 Min, Vector2 Max) Rect(BoxVolume box, float grow)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var half = box.Size / 2f;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = box.Center + new Vector3(i % 2 == 0 ? -half.X : half.X, 0f, i < 2 ? -half.Z : half.Z);
+            var world = box.Transform.TransformPoint(local);
+            min = Vector2.Min(min, new Vector2(world.X, world.Z));
+            max = Vector2.Max(max, new Vector2(world.X, world.Z));
+        }
+        return (min - new Vector2(grow), max + new Vector2(grow));
+    }
+
+    private static IEnumerable<Vector2> Corners((Vector2 Min, Vector2 Max) rect, float room)
+    {
+        yield return new Vector2(rect.Min.X - room, rect.Min.Y - room);
+        yield return new Vector2(rect.Max.X + room, rect.Min.Y - room);
+        yield return new Vector2(rect.Max.X + room, rect.Max.Y + room);
+        yield return new Vector2(rect.Min.X - room, rect.Max.Y + room);
+    }
+
+    private static bool Inside((Vector2 Min, Vector2 Max) rect, Vector2 p) =>
+        p.X > rect.Min.X && p.X < rect.Max.X && p.Y > rect.Min.Y && p.Y < rect.Max.Y;
+
+    /// <summary>Where along the segment (0 to 1) it enters the rectangle's inside, or null when it does not.</summary>
+    private static float? Entry((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float start = axis == 0 ? a.X : a.Y;
+            float step = axis == 0 ? d.X : d.Y;
+            float lo = axis == 0 ? rect.Min.X : rect.Min.Y;
+            float hi = axis == 0 ? rect.Max.X : rect.Max.Y;
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start <= lo || start >= hi)
+                    return null;
+                continue;
+            }
+            float t1 = (lo - start) / step, t2 = (hi - start) / step;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+        }
+        return leave - enter > 1e-4f ? enter : null;
+    }
+}
