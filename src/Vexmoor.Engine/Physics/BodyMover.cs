@@ -93,11 +93,11 @@ internal sealed class BodyMover
             m_Candidates.Clear();
             m_Index.QueryStatics(solid.Shape, m_Candidates);
             foreach (var obstacle in m_Candidates)
-                FindDeeper(solid, obstacle, ref deepest, ref away);
+                FindDeeper(body, solid, obstacle, ref deepest, ref away);
             foreach (var obstacle in m_Index.Moving)
             {
                 if (obstacle.Owner != body)
-                    FindDeeper(solid, obstacle, ref deepest, ref away);
+                    FindDeeper(body, solid, obstacle, ref deepest, ref away);
             }
             if (deepest > 0f)
             {
@@ -108,9 +108,9 @@ internal sealed class BodyMover
         return pushed;
     }
 
-    private void FindDeeper(Volume solid, Volume obstacle, ref float deepest, ref Vector3 away)
+    private void FindDeeper(Body body, Volume solid, Volume obstacle, ref float deepest, ref Vector3 away)
     {
-        if (Blocks(solid, obstacle) && ShapeTests.Penetration(solid.Shape, obstacle.Shape, out var normal, out float depth) && depth > deepest)
+        if (Blocks(solid, obstacle) && ShapeTests.Penetration(solid.Shape, obstacle.Shape, out var normal, out float depth, body.UseGravity) && depth > deepest)
         {
             deepest = depth;
             away = normal;

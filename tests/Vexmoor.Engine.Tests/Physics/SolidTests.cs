@@ -198,6 +198,24 @@ public sealed class SolidTests
     }
 
     [Fact]
+    public void AFallingBodyInsideABuildingOnTheGroundIsPushedOutSidewaysNotDownAndWalksOn()
+    {
+        // A building that appears over the character: the floor of its box is the nearest face.
+        var f = new PhysicsFixture();
+        f.Ground("Tile", Vector3.Zero, new Vector3(20, 1, 20), top: 0f);
+        Box(f.Object("Mine", new Vector3(0, 1.25f, 0)), new Vector3(3.2f, 2.5f, 3));
+        var (man, body, _) = f.Character(new Vector3(0.2f, 0.5f, -0.8f), gravity: true);
+
+        f.Step();
+        Assert.InRange(man.Transform.Position.Z, -2.0f - NEAR, -2.0f + NEAR);
+        Assert.Equal(0.5f, man.Transform.Position.Y, 2);
+
+        body.Velocity = new Vector3(0, 0, -3);
+        f.Host.RunSeconds(0.5);
+        Assert.True(man.Transform.Position.Z < -3f, $"The character is at {man.Transform.Position}");
+    }
+
+    [Fact]
     public void AKinematicBodyIgnoresVelocityAndGravityButStillSetsOffTriggers()
     {
         var f = new PhysicsFixture();
