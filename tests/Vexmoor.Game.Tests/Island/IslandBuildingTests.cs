@@ -142,6 +142,32 @@ public sealed class IslandBuildingTests : IDisposable
         Assert.True(tooNear.Count == 0, string.Join("\n", tooNear));
     }
 
+    [Fact]
+    public void Every_building_has_a_walkway_round_it_clear_of_trees_rocks_and_other_buildings()
+    {
+        m_Island.Start();
+        const float WALKWAY = 1.0f;
+        var solids = m_Island.Island.GetComponentsInChildren<Volume>(includeInactive: true)
+            .Where(v => !v.IsTrigger && v.Layer != BotMap.GROUND_LAYER && v.SceneObject.Name != "Mask")
+            .ToList();
+        var crowded = new List<string>();
+        foreach (var plot in m_Island.Island.GetComponentsInChildren<UnlockableObject>(includeInactive: true))
+        {
+            var building = (SceneObject)plot.Get("m_UnlockObj")!;
+            var own = building.GetComponentsInChildren<Volume>(includeInactive: true);
+            foreach (var wall in own.OfType<BoxVolume>().Where(b => !b.IsTrigger))
+            {
+                foreach (var other in solids.Where(v => !own.Contains(v)))
+                {
+                    float gap = Gap(Footprint(wall), Footprint(other));
+                    if (gap < WALKWAY)
+                        crowded.Add($"{wall.SceneObject.Path} is {gap:0.00} from {other.SceneObject.Path}");
+                }
+            }
+        }
+        Assert.True(crowded.Count == 0, string.Join("\n", crowded));
+    }
+
     // The zones without which this one can never be opened: every way to it from the start crosses them.
     private HashSet<UnlockableZone> OpenBefore(UnlockableZone target)
     {
@@ -164,13 +190,21 @@ public sealed class IslandBuildingTests : IDisposable
         return needed;
     }
 
-    // The distance on the ground between two upright boxes (0 where they overlap).
-    private static float Gap(BoxVolume a, BoxVolume b)
+    // What a volume covers on the ground, as an upright rectangle: centre and half size.
+    private static (Vector2 Centre, Vector2 Half) Footprint(Volume v) => v switch
     {
-        var ca = a.WorldCenter;
-        var cb = b.WorldCenter;
-        float dx = MathF.Max(0, MathF.Abs(ca.X - cb.X) - (a.Size.X + b.Size.X) / 2);
-        float dz = MathF.Max(0, MathF.Abs(ca.Z - cb.Z) - (a.Size.Z + b.Size.Z) / 2);
+        BoxVolume box => (new(v.WorldCenter.X, v.WorldCenter.Z), new(box.Size.X / 2, box.Size.Z / 2)),
+        SphereVolume sphere => (new(v.WorldCenter.X, v.WorldCenter.Z), new(sphere.Radius, sphere.Radius)),
+        _ => throw new ArgumentException(v.ToString()),
+    };
+
+    // The distance on the ground between two upright boxes (0 where they overlap).
+    private static float Gap(BoxVolume a, BoxVolume b) => Gap(Footprint(a), Footprint(b));
+
+    private static float Gap((Vector2 Centre, Vector2 Half) a, (Vector2 Centre, Vector2 Half) b)
+    {
+        float dx = MathF.Max(0, MathF.Abs(a.Centre.X - b.Centre.X) - a.Half.X - b.Half.X);
+        float dz = MathF.Max(0, MathF.Abs(a.Centre.Y - b.Centre.Y) - a.Half.Y - b.Half.Y);
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 }
