@@ -36,12 +36,12 @@ public sealed class IslandBotTests : IDisposable
             if (autoplay.Doing != doing)
             {
                 doing = autoplay.Doing;
-                if (m_Island.World.Time.Time > 1200 && m_Island.World.Time.Time < 1500)
+                if (m_Island.World.Time.Time > 700 && m_Island.World.Time.Time < 900)
                     m_Output.WriteLine($"{TimeSpan.FromSeconds(m_Island.World.Time.Time):mm\\:ss} {doing} at {m_Island.Man.Transform.Position}");
             }
             m_Island.Host.RunFrame();
             double t = m_Island.World.Time.Time;
-            if (t > 1278 && t < 1300 && (int)(t * 60) % 30 == 0)
+            if (t > 880 && t < 890 && (int)(t * 60) % 30 == 0)
                 m_Output.WriteLine($"{t:0.0} {m_Island.Man.Transform.Position} axes {m_Island.World.Input.SteerAxes}");
             foreach (var zone in m_Island.Zones)
             {
@@ -60,7 +60,7 @@ public sealed class IslandBotTests : IDisposable
         }
         foreach (var (name, time) in opened)
             m_Output.WriteLine($"{TimeSpan.FromSeconds(time):mm\\:ss} {name}");
-        Assert.True(Won(), $"After {WIN_LIMIT} s the bot is {autoplay.Doing}; opened: {string.Join(", ", opened.Select(o => o.Name))}");
+        Assert.True(Won(), $"After {WIN_LIMIT} s the bot is {autoplay.Doing} at {m_Island.Man.Transform.Position} with bag {string.Join(" ", Enum.GetValues<RecourceType>().Select(t => $"{t}:{m_Island.Save.GetBagRecourse(t)!.Count}"))}; opened: {string.Join(", ", opened.Select(o => o.Name))}");
 
         // Open ground came first, the start zone aside, within a minute.
         Assert.True(opened[1].Time <= FIRST_ZONE_LIMIT, $"The first zone opened after {opened[1].Time:0} s");

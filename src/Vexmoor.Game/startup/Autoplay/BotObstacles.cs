@@ -13,6 +13,7 @@ internal sealed class BotObstacles
     public const float CLEARANCE = 0.5f;
 
     private const float CORNER_ROOM = 0.1f;
+    private const float AT_CORNER = 0.3f;
 
     private readonly List<BoxVolume> m_Boxes;
 
@@ -46,6 +47,9 @@ internal sealed class BotObstacles
         float bestLength = float.MaxValue;
         foreach (var corner in Corners(hit, CORNER_ROOM))
         {
+            // Standing on a corner already: on to the next one along the side.
+            if (Vector2.Distance(a, corner) < AT_CORNER)
+                continue;
             if (Entry(hit, a, corner) != null || !walkable(new Vector3(corner.X, 0f, corner.Y)))
                 continue;
             float length = Vector2.Distance(a, corner) + Vector2.Distance(corner, b);

@@ -18,7 +18,10 @@ internal sealed class BotPlanner
     public const float PAY_INSET = 0.6f;
 
     /// <summary>How far the bot walks out of its way for a chest it does not need yet.</summary>
-    public const float CHEST_NEAR = 8f;
+    public const float CHEST_NEAR = 3f;
+
+    /// <summary>A building is fed with at least this much at a time while nodes still give its input.</summary>
+    public const int FEED_BATCH = 8;
 
     private readonly BotMap m_Map;
     private readonly List<BotTarget> m_Targets;
@@ -117,7 +120,10 @@ internal sealed class BotPlanner
                 break;
             if (maker.InputFor(toMake) is not { } input)
                 continue;
-            if (Bag(maker.In) >= maker.FeedFrom(input))
+            // Like a player: a handful at a time, or what the bag holds once no node gives more now.
+            int least = maker.FeedFrom(input);
+            int batch = Math.Min(input, Math.Max(FEED_BATCH, least));
+            if (Bag(maker.In) >= batch || (Bag(maker.In) >= least && !CanGather(maker.In)))
             {
                 needs.Feed ??= BotJob.Visit($"feeding {maker} with {maker.In} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
                 supplied = true;
@@ -141,6 +147,8 @@ internal sealed class BotPlanner
         needs.WaitFor ??= $"waiting for a chest to show up for {target}";
         return true;
     }
+
+    private bool CanGather(RecourceType type) => m_NodeKinds.Contains(type) && NearestNode([type]) != null;
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
 
