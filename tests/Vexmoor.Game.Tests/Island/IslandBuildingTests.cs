@@ -48,14 +48,14 @@ public sealed class IslandBuildingTests : IDisposable
         Assert.True(tower.SceneObject.ActiveInHierarchy);
         Assert.True(m_Island.Save.IsTaskComplite("BuildUpgradeTower"));
 
-        // Off the pad and back: the first recipe (20 wood, 20 light stone) takes the character to level 2;
+        // Off the pad and back: the first recipe (12 wood, 12 light stone) takes the character to level 2;
         // the next recipe asks for red stone and bricks the bag does not hold, so only its wood goes.
         StepOff();
         m_Island.PutMan(At("Island/SandE/Props/TowerPlot"));
         m_Island.Host.RunSeconds(15);
         Assert.Equal(2, m_Island.Save.CharacterLevel);
-        Assert.Equal(60 - 15 - 20 - 20, Bag(RecourceType.Wood));
-        Assert.Equal(60 - 10 - 20, Bag(RecourceType.StoneL1));
+        Assert.Equal(60 - 12 - 12 - 12, Bag(RecourceType.Wood));
+        Assert.Equal(60 - 8 - 12, Bag(RecourceType.StoneL1));
         Assert.True(m_Island.Save.IsTaskComplite("UpgradeTo2"));
         Assert.Empty(m_Island.Game.Errors);
 
@@ -146,7 +146,7 @@ public sealed class IslandBuildingTests : IDisposable
     public void Every_building_has_a_walkway_round_it_clear_of_trees_rocks_and_other_buildings()
     {
         m_Island.Start();
-        const float WALKWAY = 1.0f;
+        const float WALKWAY = 1.5f;
         var solids = m_Island.Island.GetComponentsInChildren<Volume>(includeInactive: true)
             .Where(v => !v.IsTrigger && v.Layer != BotMap.GROUND_LAYER && v.SceneObject.Name != "Mask")
             .ToList();
