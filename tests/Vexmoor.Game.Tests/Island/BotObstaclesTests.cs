@@ -20,6 +20,8 @@ public sealed class BotObstaclesTests
     [InlineData(-1.7f, -1.7f, -1.7f, 4f, false, -1.7f, 4f)]
     // Standing on a corner with the box still in the way: on to the next corner, never the one it stands on.
     [InlineData(1.6f, -1.6f, -3f, 4f, false, 1.6f, 1.6f)]
+    // Beside a corner from which the box would still be in the way: the corner that leads on instead.
+    [InlineData(-1.95f, 1.9f, 0.5f, -2.5f, false, -1.6f, -1.6f)]
     public void A_walk_goes_straight_unless_the_box_is_in_the_way(float fromX, float fromZ, float toX, float toZ, bool westIsSea, float x, float z)
     {
         var obstacles = new BotObstacles([Box(new Vector3(2, 2, 2), trigger: false, layer: 0)]);

@@ -29,20 +29,10 @@ public sealed class IslandBotTests : IDisposable
         var autoplay = new Autoplay(m_Island.World);
         var opened = new List<(string Name, double Time)>();
         var shown = new List<string> { m_Island.TaskShown() };
-        string doing = "";
         while (!Won() && m_Island.World.Time.Time < WIN_LIMIT)
         {
             autoplay.Think();
-            if (autoplay.Doing != doing)
-            {
-                doing = autoplay.Doing;
-                if (m_Island.World.Time.Time > 700 && m_Island.World.Time.Time < 900)
-                    m_Output.WriteLine($"{TimeSpan.FromSeconds(m_Island.World.Time.Time):mm\\:ss} {doing} at {m_Island.Man.Transform.Position}");
-            }
             m_Island.Host.RunFrame();
-            double t = m_Island.World.Time.Time;
-            if (t > 880 && t < 890 && (int)(t * 60) % 30 == 0)
-                m_Output.WriteLine($"{t:0.0} {m_Island.Man.Transform.Position} axes {m_Island.World.Input.SteerAxes}");
             foreach (var zone in m_Island.Zones)
             {
                 if (zone.IsUnlock && !opened.Exists(o => o.Name == zone.Name))
@@ -60,9 +50,9 @@ public sealed class IslandBotTests : IDisposable
         }
         foreach (var (name, time) in opened)
             m_Output.WriteLine($"{TimeSpan.FromSeconds(time):mm\\:ss} {name}");
-        Assert.True(Won(), $"After {WIN_LIMIT} s the bot is {autoplay.Doing} at {m_Island.Man.Transform.Position} with bag {string.Join(" ", Enum.GetValues<RecourceType>().Select(t => $"{t}:{m_Island.Save.GetBagRecourse(t)!.Count}"))}; opened: {string.Join(", ", opened.Select(o => o.Name))}");
+        Assert.True(Won(), $"After {WIN_LIMIT} s the bot is {autoplay.Doing} at {m_Island.Man.Transform.Position}; opened: {string.Join(", ", opened.Select(o => o.Name))}");
 
-        // Open ground came first, the start zone aside, within a minute.
+        // The first zone after the start (open from the beginning) within a minute.
         Assert.True(opened[1].Time <= FIRST_ZONE_LIMIT, $"The first zone opened after {opened[1].Time:0} s");
         Assert.All(m_Island.Zones, z => Assert.True(z.IsUnlock, z.Name));
         Assert.All(m_Island.Tasks.Tasks, t => Assert.True(m_Island.Save.IsTaskComplite(t.Name), t.Name));

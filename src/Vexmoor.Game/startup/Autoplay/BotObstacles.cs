@@ -52,7 +52,7 @@ internal sealed class BotObstacles
                 continue;
             if (Entry(hit, a, corner) != null || !walkable(new Vector3(corner.X, 0f, corner.Y)))
                 continue;
-            float length = Vector2.Distance(a, corner) + Vector2.Distance(corner, b);
+            float length = Vector2.Distance(a, corner) + OnFrom(hit, corner, b, walkable);
             if (length < bestLength)
             {
                 best = corner;
@@ -60,6 +60,21 @@ internal sealed class BotObstacles
             }
         }
         return best is { } point ? new Vector3(point.X, 0f, point.Y) : to;
+    }
+
+    // The way on from a corner to the goal: straight, or by one more corner when the box is still in between.
+    private static float OnFrom((Vector2 Min, Vector2 Max) rect, Vector2 corner, Vector2 b, Func<Vector3, bool> walkable)
+    {
+        if (Entry(rect, corner, b) == null)
+            return Vector2.Distance(corner, b);
+        float best = float.MaxValue;
+        foreach (var next in Corners(rect, CORNER_ROOM))
+        {
+            if (next == corner || Entry(rect, corner, next) != null || Entry(rect, next, b) != null || !walkable(new Vector3(next.X, 0f, next.Y)))
+                continue;
+            best = MathF.Min(best, Vector2.Distance(corner, next) + Vector2.Distance(next, b));
+        }
+        return best;
     }
 
     // The box's footprint, turned as the box is, bounded by an upright rectangle.
