@@ -2,7 +2,10 @@ using Vexmoor.Engine;
 
 namespace Vexmoor.UI;
 
-/// <summary>The first-time hint that asks the player to drag the joystick; gone for good after the first drag.</summary>
+/// <summary>
+/// The first-time hint that asks the player to drag the joystick; gone for good after the first drag.
+/// On the desktop the keys (or a gamepad) steer the same joystick: the first step they take counts too.
+/// </summary>
 public class DragTutorial : Component
 {
     public const string PREFS_KEY = "MetaDragTutorComplete";
@@ -29,6 +32,12 @@ public class DragTutorial : Component
     }
 
     public void ResetData() => m_IsComplite.ResetToDefault();
+
+    protected override void OnFrame()
+    {
+        if (m_Joystic is { IsDragging: false } joystick && joystick.Direction != System.Numerics.Vector2.Zero)
+            OnDrag();
+    }
 
     private void OnDrag()
     {

@@ -137,6 +137,22 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_first_step_by_the_keys_also_puts_the_drag_hint_away_for_good()
+    {
+        m_Rig.Start();
+        m_Rig.Host.RunFrames(3);
+        Assert.True(DragHint.ActiveSelf);
+        m_Rig.World.Input.SteerAxes = new Vector2(0, 1);
+        m_Rig.Host.RunFrames(2);
+        m_Rig.World.Input.SteerAxes = Vector2.Zero;
+        m_Rig.Host.RunFrame();
+        Assert.False(DragHint.ActiveSelf);
+        Assert.Equal(PreferenceValue.Of(1), m_Rig.Saved("MetaDragTutorComplete"));
+        m_Rig.Restart();
+        Assert.False(DragHint.ActiveSelf);
+    }
+
+    [Fact]
     public void Init_of_the_drag_hint_listens_once_and_a_reset_brings_it_back()
     {
         m_Rig.Start();
