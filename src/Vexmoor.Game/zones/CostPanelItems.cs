@@ -25,7 +25,10 @@ internal static class CostPanelItems
             items[i].Init(icon, settings[i].RecourceType);
         }
         if (grown)
+        {
             CentreRow(items, settings.Length);
+            FitPanel(items, settings.Length);
+        }
         for (int i = 0; i < settings.Length; i++)
             PlaceAnchor(items[i]);
     }
@@ -49,6 +52,17 @@ internal static class CostPanelItems
             if (items[i].GetComponent<UiRect>() is { } rect)
                 rect.AnchoredPosition -= new Vector2(shift, 0f);
         }
+    }
+
+    // The panel (and its background) widens to the grown row, keeping the room it had round one item.
+    private static void FitPanel(List<ZoneUiItem> items, int count)
+    {
+        if (items[0].SceneObject.Parent?.GetComponent<UiRect>() is not { } panel || items[0].GetComponent<UiRect>() is not { } first)
+            return;
+        float room = MathF.Max(0f, panel.SizeDelta.X - first.Size.X);
+        float needed = count * first.Size.X + room;
+        if (needed > panel.SizeDelta.X)
+            panel.SizeDelta = new Vector2(needed, panel.SizeDelta.Y);
     }
 
     // Flying resources aim at the anchor's position, so on a world panel it is put where the icon shows.

@@ -76,6 +76,10 @@ public sealed class CostPanelTests : IDisposable
             float[] xs = items.Select(i => i.GetComponent<UiRect>()!.AnchoredPosition.X).ToArray();
             Assert.Equal(xs.Order(), xs);
             Assert.Equal(0f, xs[0] + xs[2], 3); // the grown row stays centred on the panel
+            // The panel's background grows with the row: every item lies on it.
+            var area = panel.GetComponent<UiRect>()!.CanvasRect;
+            foreach (var rect in items.Select(i => i.GetComponent<UiRect>()!.CanvasRect))
+                Assert.True(rect.Min.X >= area.Min.X - 0.01f && rect.Max.X <= area.Max.X + 0.01f, $"{rect} lies outside {area}");
             // Flights aim at the anchors, which stand where the icons show on the world panel.
             var canvas = panel.GetComponent<Canvas>()!;
             foreach (var item in items)
