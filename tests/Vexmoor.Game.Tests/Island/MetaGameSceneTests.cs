@@ -169,6 +169,8 @@ public sealed class MetaGameSceneTests : IDisposable
         Assert.True(tasks.Count >= 5);
         Assert.Equal(tasks.Count, tasks.Select(t => t.Name).Distinct().Count());
         Assert.Equal(TaskManager.WIN_TASK, tasks[^1].Name);
+        // Nothing on the island completes a task the chain does not have.
+        Assert.All(compliters, name => Assert.Contains(tasks, t => t.Name == name));
         Assert.Equal(TaskManager.UNCHARTED_TILES_TASK, tasks[^2].Name);
         foreach (var task in tasks)
         {
