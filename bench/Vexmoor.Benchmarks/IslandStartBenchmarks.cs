@@ -9,20 +9,23 @@ namespace Vexmoor.Benchmarks;
 /// <summary>
 /// Starting the island scene headless on a fresh store: the file is loaded, every creation step and
 /// every start step run, all zones initialised and the task chain started. The task island of the
-/// tests, and the same island grown to 30 zones of four tiles.
+/// tests, the same island grown to 30 zones of four tiles, and the game's own island (27 zones with
+/// their buildings), reached as the game reaches it: after what the preloader leaves behind.
 /// </summary>
 [MemoryDiagnoser]
 public class IslandStartBenchmarks
 {
     private const string TASK_ISLAND = "TestTaskIsland";
     private const string BIG_ISLAND = "Bench30Zones";
+    private const string GAME_ISLAND = "MetaGameScene";
+    private const string BOOT = "BenchBoot";
     private const int BIG_ZONES = 30;
     private const int ROW = 6;
 
     private string m_Root = "";
     private ComponentRegistry m_Registry = null!;
 
-    [Params(TASK_ISLAND, BIG_ISLAND)]
+    [Params(TASK_ISLAND, BIG_ISLAND, GAME_ISLAND)]
     public string Island { get; set; } = TASK_ISLAND;
 
     [GlobalSetup]
@@ -40,6 +43,11 @@ public class IslandStartBenchmarks
         File.WriteAllText(Path.Combine(m_Root, "scenes", BIG_ISLAND + ".json"), GrowIsland(File.ReadAllText(template)));
         m_Registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(MetaGameSave).Assembly);
         Platform.Clock = new ManualClockService(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local));
+        // The main screen checks the connection as it shows: online, answered at once.
+        var web = new FakeWebRequests();
+        web.RespondWith(200);
+        Platform.Web = web;
+        Platform.Reachability = new FakeReachability();
         // Fail loudly here rather than measure an island that does not start.
         using var log = LogCapture.Start();
         var host = StartIsland();
@@ -58,10 +66,27 @@ public class IslandStartBenchmarks
         Platform.Prefs = store;
         Platform.Localization = new LocalizationService(Path.Combine(m_Root, "localization"), store);
         var host = new HeadlessHost();
-        host.World.Scenes.AddSource(new AssetSceneSource(new AssetPaths(m_Root), m_Registry));
+        var assets = new AssetSceneSource(new AssetPaths(m_Root), m_Registry);
+        host.World.Scenes.AddSource(assets);
+        if (Island == GAME_ISLAND)
+        {
+            host.World.Scenes.AddSource(new DelegateSceneSource().Add(BOOT, scene => BuildBoot(scene, assets.Prefabs)));
+            host.LoadScene(BOOT);
+            host.RunFrame();
+        }
         host.LoadScene(Island);
         host.RunFrame();
         return host;
+    }
+
+    // What the preloader leaves behind for the island: the shared services and the UI canvas.
+    private static void BuildBoot(Scene scene, PrefabLibrary prefabs)
+    {
+        var services = scene.CreateObject("SharedServices");
+        services.AddComponent<SharedServices>();
+        services.AddComponent<SettingsHolder>();
+        services.AddComponent<VibrationManager>();
+        prefabs.Instantiate("prefabs/ui/UiCanvas", scene);
     }
 
     /// <summary>The task island with its zones replaced by a grid of 30, each naming the zone before it and the one above.</summary>
