@@ -8,17 +8,17 @@ namespace Vexmoor.Benchmarks;
 /// <summary>
 /// A quick look at where the island's frame goes, without BenchmarkDotNet's long runs: the median
 /// of an empty frame, the whole frame, and the frame without each screen layer, in blocks that
-/// take turns so a slow moment of the machine falls on all of them alike. Run with --timing.
+/// take turns so a slow moment of the machine falls on all of them alike. Run with --timing, and --msaa for the game's antialiasing, --shapes to list the opaque shapes.
 /// </summary>
 public static class FrameTiming
 {
     private const int BLOCK = 200;
     private const int ROUNDS = 5;
 
-    public static void Run()
+    public static void Run(bool antialiasing, bool listShapes)
     {
         var world = new World();
-        using var host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false, Antialiasing = false }, Environment.GetEnvironmentVariable, out string? error)
+        using var host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false, Antialiasing = antialiasing }, Environment.GetEnvironmentVariable, out string? error)
             ?? throw new InvalidOperationException(error);
         host.Window.Uncap();
         BenchScenes.ALL["Game"](new StartupContext(world, new DesktopOptions(), host, host.Closing));
@@ -69,6 +69,11 @@ public static class FrameTiming
         Console.WriteLine($"shapes CPU side median {s_ShapesCpu[s_ShapesCpu.Count / 2]:F3} ms");
         host.RunFrame();
         Console.WriteLine($"batch changed {host.Scene.BatchChanged} ({host.Scene.ChunksSent} chunks sent), shapes drawn: {host.Shapes.Count}, see-through {host.Shapes.Transparent.Count}, draw calls {host.Scene.DrawCalls}, batch vertices {host.Scene.BatchVertexCount}");
+        if (listShapes)
+        {
+            foreach (var draw in host.Shapes.Opaque)
+                Console.WriteLine($"  {draw.Shape} {draw.Tint} scale {draw.Model.M11:F2},{draw.Model.M22:F2},{draw.Model.M33:F2} at {draw.Model.Translation:F2}");
+        }
         foreach (var draw in host.Shapes.Transparent)
             Console.WriteLine($"  {draw.Shape} {draw.Tint} scale {draw.Model.M11:F1},{draw.Model.M22:F1},{draw.Model.M33:F1}");
     }
