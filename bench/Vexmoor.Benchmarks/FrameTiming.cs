@@ -69,6 +69,7 @@ public static class FrameTiming
         Console.WriteLine($"shapes CPU side median {s_ShapesCpu[s_ShapesCpu.Count / 2]:F3} ms");
         host.RunFrame();
         Console.WriteLine($"batch changed {host.Scene.BatchChanged} ({host.Scene.ChunksSent} chunks sent), shapes drawn: {host.Shapes.Count}, see-through {host.Shapes.Transparent.Count}, draw calls {host.Scene.DrawCalls}, batch vertices {host.Scene.BatchVertexCount}");
+        Console.WriteLine(CoverSummary(host.Shapes.Opaque));
         if (listShapes)
         {
             foreach (var draw in host.Shapes.Opaque)
@@ -76,6 +77,28 @@ public static class FrameTiming
         }
         foreach (var draw in host.Shapes.Transparent)
             Console.WriteLine($"  {draw.Shape} {draw.Tint} scale {draw.Model.M11:F1},{draw.Model.M22:F1},{draw.Model.M33:F1}");
+    }
+
+    /// <summary>How the faces of the upright boxes fare against each other (all of them, in view or not).</summary>
+    private static string CoverSummary(IReadOnlyList<ShapeDraw> shapes)
+    {
+        var cover = new BoxCover();
+        cover.Prepare(shapes);
+        var counts = new Dictionary<FaceCover, int>();
+        var pieces = new List<FaceRect>();
+        int pieceCount = 0;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (!cover.IsBox(i, out _))
+                continue;
+            for (int face = 0; face < 6; face++)
+            {
+                var kind = cover.Cover(i, face / 2, face % 2 == 1, pieces);
+                counts[kind] = counts.GetValueOrDefault(kind) + 1;
+                pieceCount += pieces.Count;
+            }
+        }
+        return $"box faces: {string.Join(", ", counts.Select(pair => $"{pair.Value} {pair.Key}"))}; {pieceCount} pieces of the faces cut up";
     }
 
     private static void EmptyFrame()

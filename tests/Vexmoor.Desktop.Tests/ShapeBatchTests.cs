@@ -92,13 +92,13 @@ public sealed class ShapeBatchTests
     public void A_moving_shape_builds_only_the_chunk_that_holds_it_again()
     {
         var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 3)
-            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
+            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(2 * i, 0, 0), Color.White)).ToList();
         var batch = new ShapeBatch();
         batch.Build(shapes);
         var before = batch[1].Positions.ToArray();
 
         int moved = ShapeBatch.SHAPES_PER_CHUNK + 2;
-        shapes[moved] = shapes[moved] with { Model = Matrix4x4.CreateTranslation(moved, 4, 0) };
+        shapes[moved] = shapes[moved] with { Model = Matrix4x4.CreateTranslation(2 * moved, 4, 0) };
         batch.Build(shapes);
 
         Assert.True(batch.Changed);
@@ -137,6 +137,39 @@ public sealed class ShapeBatchTests
         batch.Build(shapes.Take(3).ToList());
         Assert.Equal(1, batch.ChunkCount);
         Assert.Equal(3 * perSphere, batch[0].VertexCount);
+    }
+
+    [Fact]
+    public void A_box_that_moves_off_its_neighbour_gives_the_neighbour_in_another_chunk_its_face_back()
+    {
+        // A row of touching blocks: the faces between them are never seen.
+        var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 2)
+            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
+        var batch = new ShapeBatch();
+        batch.Build(shapes);
+        int faceVertices = UnitMeshes.CUBE_FACE_INDICES;
+        // Top, bottom, front and back of each, and the two ends of the row.
+        Assert.Equal((shapes.Count * 4 + 2) * faceVertices, batch.VertexCount);
+
+        int last = ShapeBatch.SHAPES_PER_CHUNK - 1;
+        Assert.Equal(0, TrianglesAt(batch[0], x: last + 0.5f));
+        shapes[last + 1] = shapes[last + 1] with { Model = Matrix4x4.CreateTranslation(last + 1, 5, 0) };
+        batch.Build(shapes);
+
+        Assert.Equal([true, true], Enumerable.Range(0, batch.ChunkCount).Select(batch.ChunkChanged));
+        Assert.Equal(2, TrianglesAt(batch[0], x: last + 0.5f));
+        Assert.Equal((shapes.Count * 4 + 4) * faceVertices + 2 * faceVertices, batch.VertexCount);
+    }
+
+    private static int TrianglesAt(BatchChunk chunk, float x)
+    {
+        int count = 0;
+        for (int i = 0; i < chunk.VertexCount; i += 3)
+        {
+            if (chunk.Positions[i].X == x && chunk.Positions[i + 1].X == x && chunk.Positions[i + 2].X == x)
+                count++;
+        }
+        return count;
     }
 
     /// <summary>The colour of the first triangle in the range whose face looks along <paramref name="direction"/>.</summary>

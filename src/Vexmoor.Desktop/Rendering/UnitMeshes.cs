@@ -25,6 +25,11 @@ public static class UnitMeshes
         Plane(),
     ];
 
+    /// <summary>The cube's faces in the order its mesh holds them, each as two triangles.</summary>
+    public static readonly Vector3[] CUBE_FACES = [-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitY, Vector3.UnitY];
+
+    public const int CUBE_FACE_INDICES = 6;
+
     public static UnitMesh For(ShapeKind shape) => s_Meshes[(int)shape];
 
     private static UnitMesh Cube()
