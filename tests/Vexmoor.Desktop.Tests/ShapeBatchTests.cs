@@ -161,6 +161,29 @@ public sealed class ShapeBatchTests
         Assert.Equal((shapes.Count * 4 + 4) * faceVertices + 2 * faceVertices, batch.VertexCount);
     }
 
+    [Theory]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    public void Smaller_round_shapes_get_fewer_facets_and_still_fill_their_box(ShapeKind shape)
+    {
+        var counts = new List<int>();
+        foreach (float size in new[] { 2f, UnitMeshes.SMALL_SIZE, UnitMeshes.TINY_SIZE * 1.5f, UnitMeshes.TINY_SIZE * 0.5f })
+        {
+            // Flattened as a leaf is: its longest side decides.
+            var model = Matrix4x4.CreateScale(size * 0.3f, size * 0.1f, size);
+            var mesh = UnitMeshes.ForSize(shape, model);
+            counts.Add(mesh.Indices.Length / 3);
+            var corners = mesh.Positions;
+            Assert.Equal(0.5f, corners.Max(p => p.Y), 4);
+            Assert.Equal(-0.5f, corners.Min(p => p.Y), 4);
+            Assert.InRange(corners.Max(p => p.X), 0.43f, 0.5f);
+        }
+        Assert.Equal(UnitMeshes.For(shape).Indices.Length / 3, counts[0]);
+        Assert.Equal(counts[0], counts[1]);
+        Assert.True(counts[2] < counts[1] && counts[3] < counts[2], string.Join(", ", counts));
+    }
+
     private static int TrianglesAt(BatchChunk chunk, float x)
     {
         int count = 0;

@@ -108,7 +108,7 @@ public sealed class ShapeBatch
             // Squashed flat in every direction: nothing to see and no normals to have.
             if (!Matrix4x4.Invert(shape.Model, out var inverse))
                 continue;
-            var mesh = UnitMeshes.For(shape.Shape);
+            var mesh = UnitMeshes.ForSize(shape.Shape, shape.Model);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             if (m_Cover.IsBox(i, out _))
                 chunk.AddBox(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light, m_Cover, i, m_Pieces);
