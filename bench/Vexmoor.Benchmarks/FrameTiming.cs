@@ -40,22 +40,30 @@ public static class FrameTiming
         cases.Add(("sea and shapes only", () => ShapesOnly(host)));
 
         var samples = cases.Select(_ => new List<double>()).ToArray();
+        // The machine's time over all its threads (the software driver draws on several): a busy
+        // machine stretches the wall clock far more than this.
+        var processor = new TimeSpan[cases.Count];
+        using var process = Process.GetCurrentProcess();
         for (int round = 0; round < ROUNDS; round++)
         {
             for (int c = 0; c < cases.Count; c++)
             {
+                process.Refresh();
+                var before = process.TotalProcessorTime;
                 for (int i = 0; i < BLOCK; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
                     cases[c].Frame();
                     samples[c].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
+                process.Refresh();
+                processor[c] += process.TotalProcessorTime - before;
             }
         }
         for (int c = 0; c < cases.Count; c++)
         {
             samples[c].Sort();
-            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms");
+            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms, processor {processor[c].TotalMilliseconds / samples[c].Count:F3} ms");
         }
         foreach (var layer in timed)
         {
