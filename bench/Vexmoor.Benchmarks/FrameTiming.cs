@@ -12,7 +12,7 @@ namespace Vexmoor.Benchmarks;
 /// </summary>
 public static class FrameTiming
 {
-    private const int BLOCK = 200;
+    private static readonly int BLOCK = int.TryParse(Environment.GetEnvironmentVariable("TIMING_BLOCK"), out int block) ? block : 200;
     private const int ROUNDS = 5;
 
     public static void Run(bool antialiasing, bool listShapes)
