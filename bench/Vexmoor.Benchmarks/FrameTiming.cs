@@ -43,6 +43,7 @@ public static class FrameTiming
         // The machine's time over all its threads (the software driver draws on several): a busy
         // machine stretches the wall clock far more than this.
         var processor = new TimeSpan[cases.Count];
+        var allocated = new long[cases.Count];
         using var process = Process.GetCurrentProcess();
         for (int round = 0; round < ROUNDS; round++)
         {
@@ -50,6 +51,7 @@ public static class FrameTiming
             {
                 process.Refresh();
                 var before = process.TotalProcessorTime;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < BLOCK; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
@@ -58,12 +60,13 @@ public static class FrameTiming
                 }
                 process.Refresh();
                 processor[c] += process.TotalProcessorTime - before;
+                allocated[c] += GC.GetAllocatedBytesForCurrentThread() - bytes;
             }
         }
         for (int c = 0; c < cases.Count; c++)
         {
             samples[c].Sort();
-            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms, processor {processor[c].TotalMilliseconds / samples[c].Count:F3} ms");
+            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms, processor {processor[c].TotalMilliseconds / samples[c].Count:F3} ms, {allocated[c] / samples[c].Count} B allocated");
         }
         foreach (var layer in timed)
         {

@@ -24,7 +24,7 @@ public sealed class BoxCoverTests
     {
         var visible = new List<FaceRect>();
 
-        Assert.True(FacePieces.Subtract(s_Face, covers, visible, 64), name);
+        Assert.True(new FacePieces().Subtract(s_Face, covers, visible, 64), name);
 
         Assert.Equal(uncovered, visible.Sum(p => p.Area), 3);
         Assert.All(visible, p => Assert.False(covers.Any(c => Overlap(p, c) > 1e-6f), $"{name}: {p} lies under a cover"));
@@ -46,11 +46,11 @@ public sealed class BoxCoverTests
     public void A_rim_round_tiles_goes_in_few_pieces_and_a_face_cut_too_finely_is_drawn_whole()
     {
         var visible = new List<FaceRect>();
-        Assert.True(FacePieces.Subtract(s_Face, Grid(0.5f, 3.5f, 6), visible, 64));
+        Assert.True(new FacePieces().Subtract(s_Face, Grid(0.5f, 3.5f, 6), visible, 64));
         Assert.True(visible.Count <= 8, $"{visible.Count} pieces for a rim");
 
         var scattered = Enumerable.Range(0, 40).Select(i => new FaceRect(i * 0.1f, (i % 2) * 0.5f, i * 0.1f + 0.05f, (i % 2) * 0.5f + 0.2f)).ToArray();
-        Assert.False(FacePieces.Subtract(s_Face, scattered, visible, BoxCover.MAX_PIECES));
+        Assert.False(new FacePieces().Subtract(s_Face, scattered, visible, BoxCover.MAX_PIECES));
         Assert.Empty(visible);
     }
 

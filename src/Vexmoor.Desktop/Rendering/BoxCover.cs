@@ -20,6 +20,10 @@ public sealed class BoxCover
     private readonly List<int> m_BoxIndices = new();
     private readonly List<List<int>> m_Neighbours = new();
     private readonly List<FaceRect> m_Covers = new();
+    private readonly FacePieces m_Pieces = new();
+    private readonly Comparison<int> m_ByLeftEdge;
+
+    public BoxCover() => m_ByLeftEdge = (a, b) => m_Boxes[a]!.Value.Min.X.CompareTo(m_Boxes[b]!.Value.Min.X);
 
     /// <summary>Finds the upright boxes among <paramref name="shapes"/> and which of them touch.</summary>
     public void Prepare(IReadOnlyList<ShapeDraw> shapes)
@@ -39,7 +43,7 @@ public sealed class BoxCover
             m_Neighbours[i].Clear();
         }
         // Swept along x: only boxes whose x spans meet can touch.
-        m_BoxIndices.Sort((a, b) => m_Boxes[a]!.Value.Min.X.CompareTo(m_Boxes[b]!.Value.Min.X));
+        m_BoxIndices.Sort(m_ByLeftEdge);
         for (int k = 0; k < m_BoxIndices.Count; k++)
         {
             int a = m_BoxIndices[k];
@@ -103,7 +107,7 @@ public sealed class BoxCover
             if (cover.U1 - cover.U0 > TOUCH && cover.V1 - cover.V0 > TOUCH)
                 m_Covers.Add(cover);
         }
-        if (m_Covers.Count == 0 || !FacePieces.Subtract(face, m_Covers, visible, MAX_PIECES))
+        if (m_Covers.Count == 0 || !m_Pieces.Subtract(face, m_Covers, visible, MAX_PIECES))
             return FaceCover.Open;
         return visible.Count == 0 ? FaceCover.Hidden : FaceCover.Partly;
     }
