@@ -8,17 +8,17 @@ namespace Vexmoor.Benchmarks;
 /// <summary>
 /// A quick look at where the island's frame goes, without BenchmarkDotNet's long runs: the median
 /// of an empty frame, the whole frame, and the frame without each screen layer, in blocks that
-/// take turns so a slow moment of the machine falls on all of them alike. Run with --timing.
+/// take turns so a slow moment of the machine falls on all of them alike. Run with --timing, and --msaa for the game's antialiasing, --shapes to list the opaque shapes.
 /// </summary>
 public static class FrameTiming
 {
-    private const int BLOCK = 200;
+    private static readonly int BLOCK = int.TryParse(Environment.GetEnvironmentVariable("TIMING_BLOCK"), out int block) ? block : 200;
     private const int ROUNDS = 5;
 
-    public static void Run()
+    public static void Run(bool antialiasing, bool listShapes)
     {
         var world = new World();
-        using var host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false, Antialiasing = false }, Environment.GetEnvironmentVariable, out string? error)
+        using var host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false, Antialiasing = antialiasing }, Environment.GetEnvironmentVariable, out string? error)
             ?? throw new InvalidOperationException(error);
         host.Window.Uncap();
         BenchScenes.ALL["Game"](new StartupContext(world, new DesktopOptions(), host, host.Closing));
@@ -40,22 +40,33 @@ public static class FrameTiming
         cases.Add(("sea and shapes only", () => ShapesOnly(host)));
 
         var samples = cases.Select(_ => new List<double>()).ToArray();
+        // The machine's time over all its threads (the software driver draws on several): a busy
+        // machine stretches the wall clock far more than this.
+        var processor = new TimeSpan[cases.Count];
+        var allocated = new long[cases.Count];
+        using var process = Process.GetCurrentProcess();
         for (int round = 0; round < ROUNDS; round++)
         {
             for (int c = 0; c < cases.Count; c++)
             {
+                process.Refresh();
+                var before = process.TotalProcessorTime;
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < BLOCK; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
                     cases[c].Frame();
                     samples[c].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
+                process.Refresh();
+                processor[c] += process.TotalProcessorTime - before;
+                allocated[c] += GC.GetAllocatedBytesForCurrentThread() - bytes;
             }
         }
         for (int c = 0; c < cases.Count; c++)
         {
             samples[c].Sort();
-            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms");
+            Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms, processor {processor[c].TotalMilliseconds / samples[c].Count:F3} ms, {allocated[c] / samples[c].Count} B allocated");
         }
         foreach (var layer in timed)
         {
@@ -69,8 +80,36 @@ public static class FrameTiming
         Console.WriteLine($"shapes CPU side median {s_ShapesCpu[s_ShapesCpu.Count / 2]:F3} ms");
         host.RunFrame();
         Console.WriteLine($"batch changed {host.Scene.BatchChanged} ({host.Scene.ChunksSent} chunks sent), shapes drawn: {host.Shapes.Count}, see-through {host.Shapes.Transparent.Count}, draw calls {host.Scene.DrawCalls}, batch vertices {host.Scene.BatchVertexCount}");
+        Console.WriteLine(CoverSummary(host.Shapes.Opaque));
+        if (listShapes)
+        {
+            foreach (var draw in host.Shapes.Opaque)
+                Console.WriteLine($"  {draw.Shape} {draw.Tint} scale {draw.Model.M11:F2},{draw.Model.M22:F2},{draw.Model.M33:F2} at {draw.Model.Translation:F2}");
+        }
         foreach (var draw in host.Shapes.Transparent)
             Console.WriteLine($"  {draw.Shape} {draw.Tint} scale {draw.Model.M11:F1},{draw.Model.M22:F1},{draw.Model.M33:F1}");
+    }
+
+    /// <summary>How the faces of the upright boxes fare against each other (all of them, in view or not).</summary>
+    private static string CoverSummary(IReadOnlyList<ShapeDraw> shapes)
+    {
+        var cover = new BoxCover();
+        cover.Prepare(shapes);
+        var counts = new Dictionary<FaceCover, int>();
+        var pieces = new List<FaceRect>();
+        int pieceCount = 0;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (!cover.IsBox(i, out _))
+                continue;
+            for (int face = 0; face < 6; face++)
+            {
+                var kind = cover.Cover(i, face / 2, face % 2 == 1, pieces);
+                counts[kind] = counts.GetValueOrDefault(kind) + 1;
+                pieceCount += pieces.Count;
+            }
+        }
+        return $"box faces: {string.Join(", ", counts.Select(pair => $"{pair.Value} {pair.Key}"))}; {pieceCount} pieces of the faces cut up";
     }
 
     private static void EmptyFrame()

@@ -92,13 +92,13 @@ public sealed class ShapeBatchTests
     public void A_moving_shape_builds_only_the_chunk_that_holds_it_again()
     {
         var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 3)
-            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
+            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(2 * i, 0, 0), Color.White)).ToList();
         var batch = new ShapeBatch();
         batch.Build(shapes);
         var before = batch[1].Positions.ToArray();
 
         int moved = ShapeBatch.SHAPES_PER_CHUNK + 2;
-        shapes[moved] = shapes[moved] with { Model = Matrix4x4.CreateTranslation(moved, 4, 0) };
+        shapes[moved] = shapes[moved] with { Model = Matrix4x4.CreateTranslation(2 * moved, 4, 0) };
         batch.Build(shapes);
 
         Assert.True(batch.Changed);
@@ -137,6 +137,62 @@ public sealed class ShapeBatchTests
         batch.Build(shapes.Take(3).ToList());
         Assert.Equal(1, batch.ChunkCount);
         Assert.Equal(3 * perSphere, batch[0].VertexCount);
+    }
+
+    [Fact]
+    public void A_box_that_moves_off_its_neighbour_gives_the_neighbour_in_another_chunk_its_face_back()
+    {
+        // A row of touching blocks: the faces between them are never seen.
+        var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 2)
+            .Select(i => new ShapeDraw(ShapeKind.Cube, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
+        var batch = new ShapeBatch();
+        batch.Build(shapes);
+        int faceVertices = UnitMeshes.CUBE_FACE_INDICES;
+        // Top, bottom, front and back of each, and the two ends of the row.
+        Assert.Equal((shapes.Count * 4 + 2) * faceVertices, batch.VertexCount);
+
+        int last = ShapeBatch.SHAPES_PER_CHUNK - 1;
+        Assert.Equal(0, TrianglesAt(batch[0], x: last + 0.5f));
+        shapes[last + 1] = shapes[last + 1] with { Model = Matrix4x4.CreateTranslation(last + 1, 5, 0) };
+        batch.Build(shapes);
+
+        Assert.Equal([true, true], Enumerable.Range(0, batch.ChunkCount).Select(batch.ChunkChanged));
+        Assert.Equal(2, TrianglesAt(batch[0], x: last + 0.5f));
+        Assert.Equal((shapes.Count * 4 + 4) * faceVertices + 2 * faceVertices, batch.VertexCount);
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    public void Smaller_round_shapes_get_fewer_facets_and_still_fill_their_box(ShapeKind shape)
+    {
+        var counts = new List<int>();
+        foreach (float size in new[] { 2f, UnitMeshes.SMALL_SIZE, UnitMeshes.TINY_SIZE * 1.5f, UnitMeshes.TINY_SIZE * 0.5f })
+        {
+            // Flattened as a leaf is: its longest side decides.
+            var model = Matrix4x4.CreateScale(size * 0.3f, size * 0.1f, size);
+            var mesh = UnitMeshes.ForSize(shape, model);
+            counts.Add(mesh.Indices.Length / 3);
+            var corners = mesh.Positions;
+            Assert.Equal(0.5f, corners.Max(p => p.Y), 4);
+            Assert.Equal(-0.5f, corners.Min(p => p.Y), 4);
+            Assert.InRange(corners.Max(p => p.X), 0.43f, 0.5f);
+        }
+        Assert.Equal(UnitMeshes.For(shape).Indices.Length / 3, counts[0]);
+        Assert.Equal(counts[0], counts[1]);
+        Assert.True(counts[2] < counts[1] && counts[3] < counts[2], string.Join(", ", counts));
+    }
+
+    private static int TrianglesAt(BatchChunk chunk, float x)
+    {
+        int count = 0;
+        for (int i = 0; i < chunk.VertexCount; i += 3)
+        {
+            if (chunk.Positions[i].X == x && chunk.Positions[i + 1].X == x && chunk.Positions[i + 2].X == x)
+                count++;
+        }
+        return count;
     }
 
     /// <summary>The colour of the first triangle in the range whose face looks along <paramref name="direction"/>.</summary>

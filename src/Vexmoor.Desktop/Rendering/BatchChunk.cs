@@ -33,15 +33,58 @@ public sealed class BatchChunk
     /// <summary>Room for the mesh even if the sea cuts every triangle in two.</summary>
     internal bool Fits(UnitMesh mesh) => VertexCount + mesh.Indices.Length * 2 <= MAX_VERTICES;
 
-    internal void Add(UnitMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, in BatchLight light)
+    internal void Add(UnitMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, in BatchLight light) =>
+        AddTriangles(mesh, 0, mesh.Indices.Length, model, normalMatrix, tint, light);
+
+    /// <summary>
+    /// A cube that stands upright, face by face: what other boxes hide of a face is left out, and a
+    /// face they hide in part goes in as the pieces left over.
+    /// </summary>
+    internal void AddBox(UnitMesh cube, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, in BatchLight light, BoxCover cover, int index, List<FaceRect> pieces)
     {
-        Reserve(VertexCount + mesh.Indices.Length * 2);
+        cover.IsBox(index, out var box);
+        for (int face = 0; face < UnitMeshes.CUBE_FACES.Length; face++)
+        {
+            var outward = Vector3.TransformNormal(UnitMeshes.CUBE_FACES[face], normalMatrix);
+            int axis = MathF.Abs(outward.X) >= MathF.Abs(outward.Y) && MathF.Abs(outward.X) >= MathF.Abs(outward.Z) ? 0 : MathF.Abs(outward.Y) >= MathF.Abs(outward.Z) ? 1 : 2;
+            bool positive = outward[axis] > 0f;
+            switch (cover.Cover(index, axis, positive, pieces))
+            {
+                case FaceCover.Open:
+                    AddTriangles(cube, face * UnitMeshes.CUBE_FACE_INDICES, UnitMeshes.CUBE_FACE_INDICES, model, normalMatrix, tint, light);
+                    break;
+                case FaceCover.Partly:
+                    var normal = Vector3.Zero;
+                    normal[axis] = positive ? 1f : -1f;
+                    uint colour = Lit(tint, normal, light);
+                    float plane = positive ? box.Max[axis] : box.Min[axis];
+                    Reserve(VertexCount + pieces.Count * 12);
+                    foreach (var piece in pieces)
+                    {
+                        var a = BoxCover.Corner(axis, plane, piece.U0, piece.V0);
+                        var b = BoxCover.Corner(axis, plane, piece.U1, piece.V0);
+                        var c = BoxCover.Corner(axis, plane, piece.U1, piece.V1);
+                        var d = BoxCover.Corner(axis, plane, piece.U0, piece.V1);
+                        // Counter-clockwise round +axis as the corners go; turned round for -axis.
+                        if (!positive)
+                            (b, d) = (d, b);
+                        AddLit(a, b, c, colour, light.SeaLevel);
+                        AddLit(a, c, d, colour, light.SeaLevel);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void AddTriangles(UnitMesh mesh, int first, int count, in Matrix4x4 model, in Matrix4x4 normalMatrix, Vector4 tint, in BatchLight light)
+    {
+        Reserve(VertexCount + count * 2);
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var indices = mesh.Indices;
         // A mirrored shape (an odd number of negative scales) turns its triangles inside out.
         bool mirrored = model.GetDeterminant() < 0f;
-        for (int i = 0; i < indices.Length; i += 3)
+        for (int i = first; i < first + count; i += 3)
         {
             int ia = indices[i], ib = indices[mirrored ? i + 2 : i + 1], ic = indices[mirrored ? i + 1 : i + 2];
             var a = Vector3.Transform(positions[ia], model);
@@ -58,12 +101,17 @@ public sealed class BatchChunk
             var outward = Vector3.TransformNormal(normals[ia] + normals[ib] + normals[ic], normalMatrix);
             if (Vector3.Dot(facet, outward) < 0f)
                 facet = -facet;
-            uint colour = Lit(tint, facet, light);
-            if (a.Y >= light.SeaLevel && b.Y >= light.SeaLevel && c.Y >= light.SeaLevel)
-                Triangle(a, b, c, colour);
-            else
-                AboveSea(a, b, c, light.SeaLevel, colour);
+            AddLit(a, b, c, Lit(tint, facet, light), light.SeaLevel);
         }
+    }
+
+    /// <summary>A triangle in its colour, cut at the sea.</summary>
+    private void AddLit(Vector3 a, Vector3 b, Vector3 c, uint colour, float seaLevel)
+    {
+        if (a.Y >= seaLevel && b.Y >= seaLevel && c.Y >= seaLevel)
+            Triangle(a, b, c, colour);
+        else if (a.Y >= seaLevel || b.Y >= seaLevel || c.Y >= seaLevel)
+            AboveSea(a, b, c, seaLevel, colour);
     }
 
     private static uint Lit(Vector4 tint, Vector3 facet, in BatchLight light)

@@ -3,6 +3,7 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// The shader of the batched island: its triangles come lit already, so each pixel only takes its
 /// corner's colour. Without a GPU the pixels are what a frame costs, and most of them are the island's.
+/// A triangle's corners share one colour, so it is passed flat: nothing to blend across the triangle.
 /// </summary>
 internal static class BatchShader
 {
@@ -13,7 +14,7 @@ internal static class BatchShader
 
         uniform mat4 u_Mvp;
 
-        out vec4 v_Color;
+        flat out vec4 v_Color;
 
         void main()
         {
@@ -24,7 +25,7 @@ internal static class BatchShader
 
     public const string FRAGMENT = """
         #version 330
-        in vec4 v_Color;
+        flat in vec4 v_Color;
 
         out vec4 finalColor;
 

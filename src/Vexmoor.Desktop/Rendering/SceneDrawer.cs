@@ -223,6 +223,9 @@ public sealed class SceneDrawer : IDisposable
         Raylib.SetShaderValueMatrix(m_BatchMaterial.Shader, m_BatchMvpLocation, Matrix4x4.Transpose(viewProjection));
         Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
         Rlgl.EnableBackfaceCulling();
+        // Opaque pixels need no blending: without it the software driver does not read every sample
+        // back before writing it.
+        Rlgl.DisableColorBlend();
         // Each draw costs a software driver dearly: the runs of shapes share a GPU mesh as far as
         // short indices reach, and a run goes up again only when it changed or moved along in it.
         int group = 0;
@@ -249,6 +252,7 @@ public sealed class SceneDrawer : IDisposable
             offset += chunk.VertexCount;
         }
         DrawGroup(group, offset);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Engine;
 
 namespace Vexmoor.Desktop;
 
@@ -16,6 +17,11 @@ public sealed class ShapeBatch
     private readonly List<(int Start, int End)> m_Ranges = new();
     private readonly List<bool> m_ChunkChanged = new();
     private readonly List<ShapeDraw> m_Built = new();
+    private readonly BoxCover m_Cover = new();
+    // The boxes each chunk's hidden faces were worked out against.
+    private readonly List<List<AxisBox>> m_ChunkNeighbours = new();
+    private readonly List<AxisBox> m_Neighbours = new();
+    private readonly List<FaceRect> m_Pieces = new();
     private BatchLight m_BuiltLight;
     private bool m_HasBuilt;
 
@@ -40,11 +46,22 @@ public sealed class ShapeBatch
         Changed = !m_HasBuilt || !sameLight || shapes.Count != m_Built.Count;
         int chunkIndex = 0;
         VertexCount = 0;
+        m_Cover.Prepare(shapes);
         for (int start = 0; start < shapes.Count; chunkIndex++)
         {
             int end = RunEnd(shapes, start);
             var chunk = ChunkAt(chunkIndex);
-            bool keep = sameLight && chunkIndex < previousCount && m_Ranges[chunkIndex] == (start, end) && SameAsBuilt(shapes, start, end);
+            m_Neighbours.Clear();
+            for (int i = start; i < end; i++)
+                m_Cover.AddNeighbours(i, m_Neighbours);
+            var builtAgainst = m_ChunkNeighbours[chunkIndex];
+            bool keep = sameLight && chunkIndex < previousCount && m_Ranges[chunkIndex] == (start, end) && SameAsBuilt(shapes, start, end)
+                && builtAgainst.SequenceEqual(m_Neighbours);
+            if (!keep)
+            {
+                builtAgainst.Clear();
+                builtAgainst.AddRange(m_Neighbours);
+            }
             m_Ranges[chunkIndex] = (start, end);
             m_ChunkChanged[chunkIndex] = !keep;
             if (!keep)
@@ -68,8 +85,7 @@ public sealed class ShapeBatch
         int room = 0;
         while (end < shapes.Count && end - start < SHAPES_PER_CHUNK)
         {
-            // Room for the mesh even if the sea cuts every triangle in two.
-            int need = UnitMeshes.For(shapes[end].Shape).Indices.Length * 2;
+            int need = MostVertices(shapes[end].Shape);
             if (end > start && room + need > BatchChunk.MAX_VERTICES)
                 break;
             room += need;
@@ -78,7 +94,12 @@ public sealed class ShapeBatch
         return end;
     }
 
-    private static void Fill(BatchChunk chunk, IReadOnlyList<ShapeDraw> shapes, int start, int end, in BatchLight light)
+    /// <summary>Room for a shape even if the sea cuts every triangle in two and other boxes cut its faces up.</summary>
+    private static int MostVertices(ShapeKind shape) => shape == ShapeKind.Cube
+        ? UnitMeshes.CUBE_FACES.Length * BoxCover.MAX_PIECES * 12
+        : UnitMeshes.For(shape).Indices.Length * 2;
+
+    private void Fill(BatchChunk chunk, IReadOnlyList<ShapeDraw> shapes, int start, int end, in BatchLight light)
     {
         chunk.Clear();
         for (int i = start; i < end; i++)
@@ -87,7 +108,12 @@ public sealed class ShapeBatch
             // Squashed flat in every direction: nothing to see and no normals to have.
             if (!Matrix4x4.Invert(shape.Model, out var inverse))
                 continue;
-            chunk.Add(UnitMeshes.For(shape.Shape), shape.Model, Matrix4x4.Transpose(inverse), ColorConvert.ToVector(shape.Tint), light);
+            var mesh = UnitMeshes.ForSize(shape.Shape, shape.Model);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            if (m_Cover.IsBox(i, out _))
+                chunk.AddBox(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light, m_Cover, i, m_Pieces);
+            else
+                chunk.Add(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light);
         }
     }
 
@@ -119,6 +145,7 @@ public sealed class ShapeBatch
             m_Chunks.Add(new BatchChunk());
             m_Ranges.Add((-1, -1));
             m_ChunkChanged.Add(true);
+            m_ChunkNeighbours.Add(new List<AxisBox>());
         }
         return m_Chunks[index];
     }

@@ -25,7 +25,47 @@ public static class UnitMeshes
         Plane(),
     ];
 
+    /// <summary>The cube's faces in the order its mesh holds them, each as two triangles.</summary>
+    public static readonly Vector3[] CUBE_FACES = [-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, -Vector3.UnitY, Vector3.UnitY];
+
+    public const int CUBE_FACE_INDICES = 6;
+
+    /// <summary>Below this size (world units, the shape's longest side) round shapes get fewer facets.</summary>
+    public const float SMALL_SIZE = 0.8f;
+
+    /// <summary>Below this, fewer again: a few pixels across, the facets cannot be told apart.</summary>
+    public const float TINY_SIZE = 0.25f;
+
+    // Round shapes at the detail for small and tiny ones; cubes and planes have nothing to spare.
+    private static readonly UnitMesh[] s_SmallMeshes =
+    [
+        s_Meshes[(int)ShapeKind.Cube],
+        Cylinder(7),
+        Cone(7),
+        Sphere(4, 7),
+        s_Meshes[(int)ShapeKind.Plane],
+    ];
+
+    private static readonly UnitMesh[] s_TinyMeshes =
+    [
+        s_Meshes[(int)ShapeKind.Cube],
+        Cylinder(5),
+        Cone(5),
+        Sphere(3, 6),
+        s_Meshes[(int)ShapeKind.Plane],
+    ];
+
     public static UnitMesh For(ShapeKind shape) => s_Meshes[(int)shape];
+
+    /// <summary>The mesh for a shape placed by <paramref name="model"/>: small round shapes need fewer facets to look round.</summary>
+    public static UnitMesh ForSize(ShapeKind shape, in Matrix4x4 model)
+    {
+        float longest = MathF.Sqrt(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        var meshes = longest < TINY_SIZE ? s_TinyMeshes : longest < SMALL_SIZE ? s_SmallMeshes : s_Meshes;
+        return meshes[(int)shape];
+    }
 
     private static UnitMesh Cube()
     {
