@@ -7,10 +7,10 @@ namespace Vexmoor;
 /// Chooses what the bot does next. The targets for sale are taken cheapest first; a target is worked
 /// on only when every kind it still lacks has a source now: nodes at the character's level, a
 /// building that makes the kind from something the bot can get, or the bag. For the first target
-/// with something to do: collect output that waits, feed a building that can take input from the
+/// with something to do: collect output that waits, feed a building a handful at a time from the
 /// bag, pay when the bag holds the whole rest, else harvest what is missing (a building's input
 /// too). A target that only waits for a craft gives way to the next one meanwhile. Diamonds come
-/// from the bag, or from the chest once it shows up; a chest shining near by is always worth the walk.
+/// from the bag, or from the chest once it shows up; a chest shining right beside it is always opened.
 /// </summary>
 internal sealed class BotPlanner
 {
