@@ -19,13 +19,13 @@ internal static class ShapeTests
     /// Whether <paramref name="mover"/> is inside <paramref name="obstacle"/>; if so, the direction to push the
     /// mover (unit length, away from the obstacle) and how far.
     /// </summary>
-    public static bool Penetration(in WorldShape mover, in WorldShape obstacle, out Vector3 normal, out float depth, bool standsOnGround = false)
+    public static bool Penetration(in WorldShape mover, in WorldShape obstacle, out Vector3 normal, out float depth, bool falls = false)
     {
         if (mover.Kind == VolumeShapeKind.Sphere)
         {
             return obstacle.Kind == VolumeShapeKind.Sphere
                 ? SphereSphere(mover.Center, mover.Radius, obstacle.Center, obstacle.Radius, out normal, out depth)
-                : SphereBox(mover.Center, mover.Radius, obstacle, out normal, out depth, standsOnGround);
+                : SphereBox(mover.Center, mover.Radius, obstacle, out normal, out depth, falls);
         }
         if (obstacle.Kind == VolumeShapeKind.Sphere)
         {
@@ -67,7 +67,7 @@ internal static class ShapeTests
         return true;
     }
 
-    private static bool SphereBox(Vector3 center, float radius, in WorldShape box, out Vector3 normal, out float depth, bool standsOnGround = false)
+    private static bool SphereBox(Vector3 center, float radius, in WorldShape box, out Vector3 normal, out float depth, bool falls = false)
     {
         var offset = center - box.Center;
         var local = new Vector3(Vector3.Dot(offset, box.AxisX), Vector3.Dot(offset, box.AxisY), Vector3.Dot(offset, box.AxisZ));
@@ -94,7 +94,7 @@ internal static class ShapeTests
         // pushed down through the floor of a box (a building that appeared over it): the ground
         // below would push it back, and it would be wedged for good.
         float toX = h.X - MathF.Abs(local.X);
-        float toY = standsOnGround && Vector3.Dot(box.AxisY * (local.Y < 0f ? -1f : 1f), Vector3.UnitY) < -0.5f
+        float toY = falls && Vector3.Dot(box.AxisY * (local.Y < 0f ? -1f : 1f), Vector3.UnitY) < -0.5f
             ? float.MaxValue
             : h.Y - MathF.Abs(local.Y);
         float toZ = h.Z - MathF.Abs(local.Z);
