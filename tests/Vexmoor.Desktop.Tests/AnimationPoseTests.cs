@@ -18,7 +18,7 @@ public sealed class AnimationPoseTests
         var prefabs = new PrefabLibrary(AssetPaths.Locate(), new ComponentRegistry()
             .RegisterAssembly(typeof(Component).Assembly)
             .RegisterAssembly(typeof(CharacterController).Assembly));
-        m_Man = prefabs.Instantiate("prefabs/character", m_Host.World.Scenes.ActiveScene);
+        m_Man = prefabs.Instantiate("prefabs/Character", m_Host.World.Scenes.ActiveScene);
         // The animation is driven by hand here, not by the joystick.
         m_Man.GetComponent<CharacterController>()!.Enabled = false;
         m_Man.GetComponent<Body>()!.UseGravity = false;
@@ -81,7 +81,7 @@ public sealed class AnimationPoseTests
         var prefabs = new PrefabLibrary(AssetPaths.Locate(), new ComponentRegistry()
             .RegisterAssembly(typeof(Component).Assembly)
             .RegisterAssembly(typeof(CharacterController).Assembly));
-        var rock = prefabs.Instantiate("prefabs/stone_l2", m_Host.World.Scenes.ActiveScene);
+        var rock = prefabs.Instantiate("prefabs/StoneL2", m_Host.World.Scenes.ActiveScene);
         rock.Transform.Position = new Vector3(5, 0, 0);
         m_Host.RunFrame();
         var shaker = rock.GetComponent<AnimationController>()!;

@@ -1,3 +1,4 @@
+using Vexmoor.Autoplay;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
@@ -53,7 +54,7 @@ public static class GameStartup
 
         if (options.Autoplay)
         {
-            var autoplay = new Autoplay(world);
+            var autoplay = new IslandAutoplay(world);
             context.Steering = autoplay.Think;
             Log.Info("Autoplay is on: a bot plays the island once it is loaded");
         }

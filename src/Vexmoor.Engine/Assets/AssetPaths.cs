@@ -60,7 +60,7 @@ public sealed class AssetPaths
         return Path.Combine(Root, SCENE_FOLDER, sceneName + FILE_EXTENSION);
     }
 
-    /// <summary>The file of an asset by its path below the root without extension, e.g. "prefabs/tree".</summary>
+    /// <summary>The file of an asset by its path below the root without extension, e.g. "prefabs/Tree".</summary>
     public string AssetPath(string assetPath)
     {
         if (!TryAssetPath(assetPath, out var full))

@@ -10,7 +10,7 @@ namespace Vexmoor.Engine;
 ///            "transform": {"position": [x, y, z], "rotation": [x, y, z] (Euler degrees), "scale": [x, y, z] or s},
 ///            "components": [{"type": "RegisteredName", "enabled": true, "fields": {"m_Field": value}}],
 ///            "children": [object or instance, ...]}
-/// instance: {"prefab": "prefabs/tree", "name", "tag", "layer", "active", "transform" (each replaces the prefab root's),
+/// instance: {"prefab": "prefabs/Tree", "name", "tag", "layer", "active", "transform" (each replaces the prefab root's),
 ///            "overrides": {"Path/In/Prefab" ("" for its root): {"RegisteredName": {"m_Field": value}}},
 ///            "children": [added under the instance's root]}
 /// reference: {"ref": "Island/Zones/Zone1"} or {"ref": "...", "component": "RegisteredName"}; in a scene the

@@ -20,7 +20,7 @@ public sealed class PrefabLibrary
 
     public AssetPaths Paths { get; }
 
-    /// <summary>True when the asset path (e.g. "prefabs/tree") names a prefab file.</summary>
+    /// <summary>True when the asset path (e.g. "prefabs/Tree") names a prefab file.</summary>
     public bool HasPrefab(string assetPath) => Paths.TryAssetPath(assetPath, out var file) && File.Exists(file);
 
     public SceneObject Instantiate(string assetPath, SceneObject parent) => Instantiate(assetPath, parent.Scene, parent);

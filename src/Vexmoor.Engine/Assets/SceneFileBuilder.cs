@@ -36,7 +36,7 @@ internal sealed class SceneFileBuilder
         m_References.ResolveAll(scope);
     }
 
-    /// <summary>Builds the prefab at an asset path ("prefabs/tree") under a parent, or at the scene's root.</summary>
+    /// <summary>Builds the prefab at an asset path ("prefabs/Tree") under a parent, or at the scene's root.</summary>
     public SceneObject BuildPrefab(string assetPath, Scene scene, SceneObject? parent)
     {
         var path = m_Paths.AssetPath(assetPath);
@@ -100,7 +100,7 @@ internal sealed class SceneFileBuilder
         var assetPath = JsonProperties.ReadString(properties[SceneFileKeys.PREFAB], prefabSite);
 
         if (!m_Paths.TryAssetPath(assetPath, out var prefabFile))
-            throw prefabSite.Error($"'{assetPath}' is not a prefab path inside the assets folder; write it like \"prefabs/tree\"");
+            throw prefabSite.Error($"'{assetPath}' is not a prefab path inside the assets folder; write it like \"prefabs/Tree\"");
         if (scope.PrefabChain.Contains(assetPath))
             throw prefabSite.Error($"the prefab '{assetPath}' would contain itself: {string.Join(" -> ", scope.PrefabChain)} -> {assetPath}");
         if (!File.Exists(prefabFile))

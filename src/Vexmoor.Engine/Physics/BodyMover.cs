@@ -110,7 +110,7 @@ internal sealed class BodyMover
 
     private void FindDeeper(Body body, Volume solid, Volume obstacle, ref float deepest, ref Vector3 away)
     {
-        if (Blocks(solid, obstacle) && ShapeTests.Penetration(solid.Shape, obstacle.Shape, out var normal, out float depth, body.UseGravity) && depth > deepest)
+        if (Blocks(solid, obstacle) && ShapeQueries.Penetration(solid.Shape, obstacle.Shape, out var normal, out float depth, body.UseGravity) && depth > deepest)
         {
             deepest = depth;
             away = normal;
@@ -137,12 +137,12 @@ internal sealed class BodyMover
             m_Index.QueryStatics(solid.Shape, m_Candidates);
             foreach (var obstacle in m_Candidates)
             {
-                if (Blocks(solid, obstacle) && ShapeTests.Penetration(solid.Shape, obstacle.Shape, out _, out _))
+                if (Blocks(solid, obstacle) && ShapeQueries.Penetration(solid.Shape, obstacle.Shape, out _, out _))
                     return true;
             }
             foreach (var obstacle in m_Index.Moving)
             {
-                if (obstacle.Owner != body && Blocks(solid, obstacle) && ShapeTests.Penetration(solid.Shape, obstacle.Shape, out _, out _))
+                if (obstacle.Owner != body && Blocks(solid, obstacle) && ShapeQueries.Penetration(solid.Shape, obstacle.Shape, out _, out _))
                     return true;
             }
         }

@@ -22,7 +22,7 @@ internal struct RayQuery
     {
         if ((LayerMask & (1 << volume.Layer)) == 0 || (volume.IsTrigger && !HitTriggers))
             return;
-        if (!ShapeTests.Raycast(volume.Shape, Origin, Direction, out float distance, out var normal))
+        if (!ShapeQueries.Raycast(volume.Shape, Origin, Direction, out float distance, out var normal))
             return;
         if (distance > Reach || (Best != null && distance == BestDistance))
             return;

@@ -76,7 +76,7 @@ internal sealed class TriggerPairs
     {
         if ((!volume.IsTrigger && !other.IsTrigger) || !layers.Touch(volume.Layer, other.Layer))
             return;
-        if (!ShapeTests.Overlaps(volume.Shape, other.Shape))
+        if (!ShapeQueries.Overlaps(volume.Shape, other.Shape))
             return;
         var pair = new VolumePair(volume, other);
         if (m_Found.Add(pair))

@@ -54,7 +54,7 @@ public sealed class BroadPhaseTests
             {
                 if ((mask & (1 << volume.Layer)) == 0 || (volume.IsTrigger && !triggers))
                     continue;
-                if (ShapeTests.Raycast(volume.Shape, origin, direction, out float distance, out _) && distance <= length && distance < nearest)
+                if (ShapeQueries.Raycast(volume.Shape, origin, direction, out float distance, out _) && distance <= length && distance < nearest)
                 {
                     nearest = distance;
                     expected = volume;
@@ -105,8 +105,8 @@ public sealed class BroadPhaseTests
 
             foreach (var volume in volumes)
             {
-                int expected = (ShapeTests.Overlaps(sensor.Shape, volume.Shape) ? 1 : 0)
-                    + (volume.IsTrigger && ShapeTests.Overlaps(solid.Shape, volume.Shape) ? 1 : 0);
+                int expected = (ShapeQueries.Overlaps(sensor.Shape, volume.Shape) ? 1 : 0)
+                    + (volume.IsTrigger && ShapeQueries.Overlaps(solid.Shape, volume.Shape) ? 1 : 0);
                 Assert.True(expected == pairs.GetValueOrDefault(volume), $"frame {frame}: {volume} should be in {expected} pairs, is in {pairs.GetValueOrDefault(volume)}");
             }
         }

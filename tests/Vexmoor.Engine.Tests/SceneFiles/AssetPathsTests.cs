@@ -23,7 +23,7 @@ public class AssetPathsTests
     }
 
     [Theory]
-    [InlineData("prefabs/tree", true)]
+    [InlineData("prefabs/Tree", true)]
     [InlineData("tree", true)]
     [InlineData("../tree", false)]
     [InlineData("prefabs/../../tree", false)]

@@ -16,7 +16,7 @@ public class PrefabLibraryTests
         var log = host.World.GetSystem<CreationLog>();
         int before = log.Created.Count;
 
-        var stack = source.Prefabs.Instantiate("prefabs/stack", scene, harbour, new Vector3(10, 0, 0), MathUtil.Euler(0, 180, 0));
+        var stack = source.Prefabs.Instantiate("prefabs/Stack", scene, harbour, new Vector3(10, 0, 0), MathUtil.Euler(0, 180, 0));
 
         Assert.Same(harbour, stack.Parent);
         Assert.Equal(new Vector3(10, 0, 0), stack.Transform.Position);
@@ -62,7 +62,7 @@ public class PrefabLibraryTests
         var scene = host.LoadScene("Harbour");
 
         Assert.False(source.Prefabs.HasPrefab("prefabs/boat"));
-        Assert.True(source.Prefabs.HasPrefab("prefabs/crate"));
+        Assert.True(source.Prefabs.HasPrefab("prefabs/Crate"));
         var error = Assert.Throws<SceneFileException>(() => source.Prefabs.Instantiate("prefabs/boat", scene));
         Assert.Equal(Path.Combine(SceneFileKit.FixtureRoot, "prefabs", "boat.json"), error.FilePath);
         Assert.Equal(2, scene.RootObjects.Count);

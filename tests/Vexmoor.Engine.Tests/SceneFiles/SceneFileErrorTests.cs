@@ -71,18 +71,18 @@ public class SceneFileErrorTests
             [("prefabs/a", """{"name": "A", "children": [{"prefab": "prefabs/b"}]}"""),
              ("prefabs/b", """{"name": "B", "children": [{"prefab": "prefabs/a", "name": "Again"}]}""")],
             "prefabs/b", "B/Again", "prefab", "the prefab 'prefabs/a' would contain itself: prefabs/a -> prefabs/b -> prefabs/a"),
-        ["bad value inside a prefab"] = new(Scene("""{"name": "Root", "children": [{"prefab": "prefabs/tree", "name": "Tree1"}]}"""),
-            [("prefabs/tree", """{"name": "Tree", "children": [{"name": "Trunk", "components": [{"type": "Crate", "fields": {"m_Open": 1}}]}]}""")],
-            "prefabs/tree", "Tree/Trunk", "Crate.m_Open", "expected true or false (bool), found the number 1"),
-        ["JSON syntax inside a prefab"] = new(Scene("""{"prefab": "prefabs/tree", "name": "Tree1"}"""),
-            [("prefabs/tree", "{\"name\": \"Tree\",}}")], "prefabs/tree", null, null, "not valid JSON at line 1"),
-        ["override of a missing object"] = new(Instance("""{"Trunkk": {"Crate": {"m_Count": 1}}}"""), [("prefabs/tree", TREE_PREFAB)],
-            "scenes/Bad", "Tree1", "overrides[\"Trunkk\"]", "no object 'Trunkk' in the prefab 'prefabs/tree': the prefab's root has no child 'Trunkk' (did you mean 'Trunk'?); its children: Trunk"),
-        ["override of a missing component"] = new(Instance("""{"": {"Link": {}}}"""), [("prefabs/tree", TREE_PREFAB)],
-            "scenes/Bad", "Tree1", "overrides[\"\"].Link", "the root of the prefab 'prefabs/tree' has no Link; its components: Crate"),
-        ["override with a bad value"] = new(Instance("""{"": {"Crate": {"m_Count": true}}}"""), [("prefabs/tree", TREE_PREFAB)],
+        ["bad value inside a prefab"] = new(Scene("""{"name": "Root", "children": [{"prefab": "prefabs/Tree", "name": "Tree1"}]}"""),
+            [("prefabs/Tree", """{"name": "Tree", "children": [{"name": "Trunk", "components": [{"type": "Crate", "fields": {"m_Open": 1}}]}]}""")],
+            "prefabs/Tree", "Tree/Trunk", "Crate.m_Open", "expected true or false (bool), found the number 1"),
+        ["JSON syntax inside a prefab"] = new(Scene("""{"prefab": "prefabs/Tree", "name": "Tree1"}"""),
+            [("prefabs/Tree", "{\"name\": \"Tree\",}}")], "prefabs/Tree", null, null, "not valid JSON at line 1"),
+        ["override of a missing object"] = new(Instance("""{"Trunkk": {"Crate": {"m_Count": 1}}}"""), [("prefabs/Tree", TREE_PREFAB)],
+            "scenes/Bad", "Tree1", "overrides[\"Trunkk\"]", "no object 'Trunkk' in the prefab 'prefabs/Tree': the prefab's root has no child 'Trunkk' (did you mean 'Trunk'?); its children: Trunk"),
+        ["override of a missing component"] = new(Instance("""{"": {"Link": {}}}"""), [("prefabs/Tree", TREE_PREFAB)],
+            "scenes/Bad", "Tree1", "overrides[\"\"].Link", "the root of the prefab 'prefabs/Tree' has no Link; its components: Crate"),
+        ["override with a bad value"] = new(Instance("""{"": {"Crate": {"m_Count": true}}}"""), [("prefabs/Tree", TREE_PREFAB)],
             "scenes/Bad", "Tree1", "overrides[\"\"].Crate.m_Count", "expected a whole number (int), found true"),
-        ["override with a dangling reference"] = new(Instance("""{"": {"Crate": {"m_Costs": [{"Target": {"ref": "Tree1/Nope"}}]}}}"""), [("prefabs/tree", TREE_PREFAB)],
+        ["override with a dangling reference"] = new(Instance("""{"": {"Crate": {"m_Costs": [{"Target": {"ref": "Tree1/Nope"}}]}}}"""), [("prefabs/Tree", TREE_PREFAB)],
             "scenes/Bad", "Tree1", "overrides[\"\"].Crate.m_Costs[0].Target.ref", "the reference 'Tree1/Nope' leads nowhere: 'Tree1' has no child 'Nope'; its children: Trunk"),
     };
 
@@ -149,5 +149,5 @@ public class SceneFileErrorTests
 
     private static string Link(string fields) => Root($$"""{"type": "Link", "fields": {{fields}}}""");
 
-    private static string Instance(string overrides) => Scene($$"""{"prefab": "prefabs/tree", "name": "Tree1", "overrides": {{overrides}}}""");
+    private static string Instance(string overrides) => Scene($$"""{"prefab": "prefabs/Tree", "name": "Tree1", "overrides": {{overrides}}}""");
 }

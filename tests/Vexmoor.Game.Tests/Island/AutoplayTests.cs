@@ -1,3 +1,4 @@
+using Vexmoor.Autoplay;
 using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
@@ -16,7 +17,7 @@ public sealed class AutoplayTests : IDisposable
     public void Without_an_island_it_holds_the_character_still()
     {
         var host = new HeadlessHost();
-        var autoplay = new Autoplay(host.World);
+        var autoplay = new IslandAutoplay(host.World);
         host.World.Input.SteerAxes = new Vector2(1f, 0f);
 
         autoplay.Think();
@@ -30,7 +31,7 @@ public sealed class AutoplayTests : IDisposable
     public void It_takes_over_the_island_opens_a_zone_and_takes_over_a_reloaded_one()
     {
         m_Island.Start();
-        var autoplay = new Autoplay(m_Island.World);
+        var autoplay = new IslandAutoplay(m_Island.World);
         var start = m_Island.Man.Transform.Position;
         int open = m_Island.Zones.Count(z => z.IsUnlock);
 

@@ -1,3 +1,4 @@
+using Vexmoor.Autoplay;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 using Xunit.Abstractions;
@@ -26,7 +27,7 @@ public sealed class IslandBotTests : IDisposable
     public void A_new_player_opens_the_first_zone_within_a_minute_and_wins_the_island_with_every_zone_open()
     {
         m_Island.Start();
-        var autoplay = new Autoplay(m_Island.World);
+        var autoplay = new IslandAutoplay(m_Island.World);
         var opened = new List<(string Name, double Time)>();
         var shown = new List<string> { m_Island.TaskShown() };
         while (!Won() && m_Island.World.Time.Time < WIN_LIMIT)

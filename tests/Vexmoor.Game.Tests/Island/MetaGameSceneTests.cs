@@ -1,3 +1,4 @@
+using Vexmoor.Autoplay;
 using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;

@@ -1,3 +1,4 @@
+using Vexmoor.Autoplay;
 using Vexmoor.Metagame;
 
 namespace Vexmoor.Game.Tests;

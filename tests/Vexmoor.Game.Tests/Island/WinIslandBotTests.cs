@@ -1,3 +1,4 @@
+using Vexmoor.Autoplay;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 using Xunit.Abstractions;
@@ -27,7 +28,7 @@ public sealed class WinIslandBotTests : IDisposable
     public void From_a_new_start_the_bot_builds_everything_and_wins()
     {
         m_Island.Start();
-        var autoplay = new Autoplay(m_Island.World);
+        var autoplay = new IslandAutoplay(m_Island.World);
         double harvestedWhileMining = 0;
 
         Assert.True(PlayUntil(autoplay, Won, WIN_LIMIT, () =>
@@ -55,7 +56,7 @@ public sealed class WinIslandBotTests : IDisposable
     public void After_a_restart_while_the_mine_crafts_a_new_bot_carries_on_from_what_was_saved_and_wins()
     {
         m_Island.Start();
-        Assert.True(PlayUntil(new Autoplay(m_Island.World), MineCrafts, WIN_LIMIT), "The mine never crafted");
+        Assert.True(PlayUntil(new IslandAutoplay(m_Island.World), MineCrafts, WIN_LIMIT), "The mine never crafted");
         int level = m_Island.Save.CharacterLevel;
         int wood = m_Island.Save.GetBagRecourse(RecourceType.Wood)!.Count;
         m_Island.Game.Clock.Advance(TimeSpan.FromSeconds(5));
@@ -67,7 +68,7 @@ public sealed class WinIslandBotTests : IDisposable
         Assert.Equal(wood, m_Island.Save.GetBagRecourse(RecourceType.Wood)!.Count);
         Assert.True(m_Island.Host.RunUntil(MineCrafts, 0.5), "The mine does not go on crafting");
 
-        Assert.True(PlayUntil(new Autoplay(m_Island.World), Won, WIN_LIMIT), "The bot did not win after the restart");
+        Assert.True(PlayUntil(new IslandAutoplay(m_Island.World), Won, WIN_LIMIT), "The bot did not win after the restart");
         m_Output.WriteLine($"Won after {m_Played:0} s of play");
         AssertWinShows();
         Assert.Empty(m_Island.Game.Errors);
@@ -78,7 +79,7 @@ public sealed class WinIslandBotTests : IDisposable
     private static bool Won() => MetaGameController.Save.IsTaskComplite(TaskManager.WIN_TASK);
 
     /// <summary>Plays frame by frame until the condition holds or the game time runs out; the game time is added up over restarts.</summary>
-    private bool PlayUntil(Autoplay autoplay, Func<bool> done, double seconds, Action? everyFrame = null)
+    private bool PlayUntil(IslandAutoplay autoplay, Func<bool> done, double seconds, Action? everyFrame = null)
     {
         double until = m_Played + seconds;
         double began = m_Island.World.Time.Time - m_Played;

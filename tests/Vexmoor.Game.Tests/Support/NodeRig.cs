@@ -72,7 +72,7 @@ internal sealed class NodeRig
         using (Host.World.HoldActivation())
         {
             var prefabs = AddIsland(scene);
-            var man = prefabs.Instantiate("prefabs/character", scene);
+            var man = prefabs.Instantiate("prefabs/Character", scene);
             man.Transform.Position = new Vector3(0, 0, -5);
             man.GetComponent<Body>()!.UseGravity = false;
             scene.CreateObject("Joystick").AddComponent<FloatingJoystick>();

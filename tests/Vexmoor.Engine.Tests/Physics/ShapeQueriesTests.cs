@@ -3,7 +3,7 @@ using Vexmoor.Engine;
 
 namespace Vexmoor.Engine.Tests.Physics;
 
-public sealed class ShapeTestsTests
+public sealed class ShapeQueriesTests
 {
     private static WorldShape Ball(float x, float y, float z, float radius) => WorldShape.Sphere(new Vector3(x, y, z), radius);
 
@@ -50,22 +50,22 @@ public sealed class ShapeTestsTests
             _ => throw new ArgumentException(name),
         };
 
-        Assert.Equal(overlaps, ShapeTests.Overlaps(a, b));
-        Assert.Equal(overlaps, ShapeTests.Overlaps(b, a));
+        Assert.Equal(overlaps, ShapeQueries.Overlaps(a, b));
+        Assert.Equal(overlaps, ShapeQueries.Overlaps(b, a));
     }
 
     [Fact]
     public void PushOutIsAwayFromTheObstacleByTheDepth()
     {
-        Assert.True(ShapeTests.Penetration(Ball(0, 0.9f, 0, 0.5f), Cube(0, 0, 0, 0.5f), out var up, out float depth));
+        Assert.True(ShapeQueries.Penetration(Ball(0, 0.9f, 0, 0.5f), Cube(0, 0, 0, 0.5f), out var up, out float depth));
         Assert.Equal(Vector3.UnitY, up);
         Assert.Equal(0.1f, depth, 5);
 
-        Assert.True(ShapeTests.Penetration(Cube(0.9f, 0, 0, 0.5f), Ball(0, 0, 0, 0.5f), out var right, out depth));
+        Assert.True(ShapeQueries.Penetration(Cube(0.9f, 0, 0, 0.5f), Ball(0, 0, 0, 0.5f), out var right, out depth));
         Assert.Equal(Vector3.UnitX, right);
         Assert.Equal(0.1f, depth, 5);
 
-        Assert.True(ShapeTests.Penetration(Cube(0, 0, -1.8f, 1), Cube(0, 0, 0, 1), out var back, out depth));
+        Assert.True(ShapeQueries.Penetration(Cube(0, 0, -1.8f, 1), Cube(0, 0, 0, 1), out var back, out depth));
         Assert.Equal(-Vector3.UnitZ, back);
         Assert.Equal(0.2f, depth, 5);
     }

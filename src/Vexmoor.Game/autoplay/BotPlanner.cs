@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// Chooses what the bot does next. The targets for sale are taken cheapest first; a target is worked

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>The ground of one zone as a rectangle on the map (x and z), and whether it can be walked on now.</summary>
 internal sealed class BotArea

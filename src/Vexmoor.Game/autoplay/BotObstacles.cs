@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Engine;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// The solid boxes standing on the island (buildings, trunks), as rectangles on the map grown by the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// A building that turns one kind into another, as the bot sees it: a mine or a tool machine. Only

@@ -3,7 +3,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// A tool machine as the player sees it: the recipe on its panel (the icons and "x3"), the blocks on

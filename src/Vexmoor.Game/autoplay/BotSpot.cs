@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>Where on the ground the character stands to be inside a trigger: the middle of its volume.</summary>
 internal static class BotSpot

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// A mine as the player sees it: its panel shows the units still missing while it takes input, the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// Turns "go towards that point" into joystick axes, sliding along whatever is in the way. When the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>The treasure chest as the player sees it: shining at some spot once its trigger is on, walked into to open.</summary>
 internal sealed class BotChest

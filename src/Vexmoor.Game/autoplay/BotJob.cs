@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>One thing for the bot to do now: stand somewhere (to pay, feed or collect), harvest a node, or wait.</summary>
 internal sealed class BotJob

@@ -6,7 +6,7 @@ namespace Vexmoor.Engine;
 /// Overlap, push-out and ray tests between world shapes. Touching is not overlapping: a body that
 /// rests on the ground after being pushed out is outside it.
 /// </summary>
-internal static class ShapeTests
+internal static class ShapeQueries
 {
     // Edge-on-edge axes of two boxes win only when clearly shallower, so boxes do not jitter sideways.
     private const float EDGE_AXIS_BIAS = 1.05f;

@@ -1,7 +1,7 @@
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// Lets the island bot play: once an island has started, the bot steers its character by the
@@ -9,13 +9,13 @@ namespace Vexmoor;
 /// Call <see cref="Think"/> once a frame, before the world's update; until an island is up, or
 /// after it is gone, it leaves the axes at rest. Each change of what it does is a log line.
 /// </summary>
-public sealed class Autoplay
+public sealed class IslandAutoplay
 {
     private readonly World m_World;
     private IslandController? m_Island;
     private IslandBot? m_Bot;
 
-    public Autoplay(World world) => m_World = world;
+    public IslandAutoplay(World world) => m_World = world;
 
     /// <summary>A bot is at the controls of a started island.</summary>
     public bool IsPlaying => m_Bot != null;

@@ -1,6 +1,6 @@
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>Which kind a panel's white icon stands for.</summary>
 internal static class BotIcons

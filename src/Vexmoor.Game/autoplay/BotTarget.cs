@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// Something the bot pays for: a zone, an object built inside an open zone, or the next level at the

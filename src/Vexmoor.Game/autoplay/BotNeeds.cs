@@ -1,6 +1,6 @@
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>What the planner has found out about one target so far: what to harvest, and what to do first.</summary>
 internal sealed class BotNeeds

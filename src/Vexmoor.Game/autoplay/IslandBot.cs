@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// A simple, deterministic player of the island, driving the character only by the keyboard's axes

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
-namespace Vexmoor;
+namespace Vexmoor.Autoplay;
 
 /// <summary>
 /// The island as the bot sees it: one rectangle of ground per zone (from the zone's solid ground
