@@ -7,7 +7,7 @@ internal static class SceneFileKit
 {
     public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "assets");
 
-    public static ComponentRegistry Registry() => new ComponentRegistry().Register<Crate>().Register<Link>().Register<Pin>();
+    public static ComponentRegistry Registry() => new ComponentRegistry().Register<Crate>().Register<Link>().Register<Pin>().Register<Twins>();
 
     public static (HeadlessHost Host, AssetSceneSource Source) Host(string assetsRoot)
     {
