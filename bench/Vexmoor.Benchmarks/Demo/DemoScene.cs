@@ -1,7 +1,8 @@
 using System.Numerics;
+using Vexmoor.Desktop;
 using Vexmoor.Engine;
 
-namespace Vexmoor.Desktop;
+namespace Vexmoor.Benchmarks;
 
 /// <summary>A small island built in code (tiles, a tree, a rock, a spinning crate) to look at the drawing.</summary>
 public static class DemoScene
