@@ -53,7 +53,8 @@ public static class DemoScene
         crate.AddComponent<DemoSpinner>();
     }
 
-    private static SceneObject Shape(Scene scene, string name, SceneObject? parent, ShapeKind kind, Vector3 size, Vector3 offset, Color colour)
+    /// <summary>An object drawn as one tinted primitive.</summary>
+    internal static SceneObject Shape(Scene scene, string name, SceneObject? parent, ShapeKind kind, Vector3 size, Vector3 offset, Color colour)
     {
         var sceneObject = scene.CreateObject(name, parent);
         var renderer = sceneObject.AddComponent<ShapeRenderer>();
