@@ -37,11 +37,18 @@ public static class DesktopApp
     private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
     {
         var world = new World();
-        using var host = DesktopHost.TryOpen(world, new WindowSettings(), readVariable, out string? error);
+        var settings = new WindowSettings { Antialiasing = options.Antialiasing ?? true };
+        using var host = DesktopHost.TryOpen(world, settings, readVariable, out string? error);
         if (host == null)
         {
             Console.Error.WriteLine($"Vexmoor: {error}");
             return ExitCodes.FAILURE;
+        }
+        if (options.FrameLogPath != null)
+        {
+            host.FrameLog = FrameLog.TryOpen(options.FrameLogPath, out string? logError);
+            if (logError != null)
+                Log.Warning(logError);
         }
         try
         {
