@@ -14,6 +14,7 @@ public static class CommandLine
           --screenshot FILE    with --frames N: save the last frame as a PNG file, then end
           --headless           no window: run the world at a fixed step for --frames N frames
           --autoplay           a bot plays the island (the keys and the gamepad do not steer)
+          --version            show the game's version
           --help, -h           show this text
 
         Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
@@ -28,6 +29,8 @@ public static class CommandLine
         // Asking for help is answered whatever else the line holds.
         if (args.Any(arg => arg is "--help" or "-h"))
             return CommandLineResult.Help();
+        if (args.Contains("--version"))
+            return CommandLineResult.Version();
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
