@@ -44,9 +44,9 @@ public partial class UpgradeTower : ResetableObject, IPayable
 
     private CharacterController Man => m_Man ??= IslandController.Instance.Man;
 
-    private UpgradeTowerUI Ui => m_Ui ?? throw Missing("an UpgradeTowerUI panel (m_Ui)");
+    private UpgradeTowerUI Ui => m_Ui ?? throw Missing("UpgradeTowerUI panel (m_Ui)");
 
-    private ZoneTrigger Trigger => m_Trigger ?? throw Missing("a ZoneTrigger (m_Trigger)");
+    private ZoneTrigger Trigger => m_Trigger ?? throw Missing("ZoneTrigger (m_Trigger)");
 
     /// <summary>The recipe of the current level; only below the top level.</summary>
     public Recipt GetRecipt() => m_Recipts[Level - 1];
