@@ -102,7 +102,7 @@ public class IslandStartBenchmarks
         }
         for (int i = 0; i < BIG_ZONES; i++)
             children.Add(Zone(i));
-        var tasks = island["children"]!.AsArray().First(o => (string?)o!["name"] == "Tasks")!["components"]![0]!["fields"]!["m_Tasks"]!.AsArray();
+        var tasks = island["children"]!.AsArray().First(o => (string?)o!["name"] == "Tasks")!["components"]![0]!["fields"]!["Tasks"]!.AsArray();
         foreach (var task in tasks)
         {
             task!["LookObject"] = new JsonObject { ["ref"] = "Island/Zone1" };
@@ -133,7 +133,7 @@ public class IslandStartBenchmarks
                         ["RecourceSettings"] = new JsonArray(
                             new JsonObject { ["RecourceType"] = "Wood", ["Count"] = 3 + index },
                             new JsonObject { ["RecourceType"] = "BrickSand", ["Count"] = 2 }),
-                        ["m_Neighbours"] = neighbours,
+                        ["Neighbours"] = neighbours,
                     },
                 },
             },

@@ -25,8 +25,9 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         using var server = new CheckServer();
         string png = Path.Combine(m_Folder, "shots", "preloader.png");
         string data = Path.Combine(m_Folder, "data");
+        string frameLog = Path.Combine(m_Folder, "frames.tsv");
 
-        var run = RunGame("--screenshot", png, "--frames", "30", "--data-dir", data, "--check-url", server.Url);
+        var run = RunGame("--screenshot", png, "--frames", "30", "--data-dir", data, "--check-url", server.Url, "--frame-log", frameLog);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
         Assert.Contains("Screenshot saved", run.Output);
@@ -44,6 +45,15 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Contains("### InternetConnectionChecker: Connected!", log);
         Assert.Contains("Vexmoor closes", log);
         Assert.True(File.Exists(Path.Combine(data, Vexmoor.Engine.DataDirectory.PREFS_FILE_NAME)), "the save is beside the log");
+
+        // A line a frame, each later than the one before, all on the preloader.
+        var frames = File.ReadAllLines(frameLog);
+        Assert.Equal(FrameLog.HEADER, frames[0]);
+        var fields = frames.Skip(1).Select(line => line.Split('\t')).ToList();
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString()), fields.Select(f => f[0]));
+        var ended = fields.Select(f => double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(ended.Zip(ended.Skip(1)).All(pair => pair.Second > pair.First), "the frames end one after another");
+        Assert.All(fields, f => Assert.Equal("Preloader", f[6]));
     }
 
     [SkippableFact]

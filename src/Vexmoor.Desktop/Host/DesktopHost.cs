@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vexmoor.Engine;
 
@@ -54,6 +55,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Drawn over the scene in this order, each frame.</summary>
     public List<IScreenLayer> ScreenLayers { get; } = new();
+
+    /// <summary>When set, gets a line for every frame (see <see cref="Desktop.FrameLog"/>); the host closes it.</summary>
+    public FrameLog? FrameLog { get; set; }
 
     /// <summary>When set, steers in place of the keyboard and gamepad: run each frame before the world's update.</summary>
     public Action? Steering { get; set; }
@@ -160,6 +164,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame; false when a screenshot was asked for and could not be saved.</summary>
     public bool RunFrame(string? screenshotPath = null)
     {
+        long workStart = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Window.BeginFrame();
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
@@ -182,10 +188,13 @@ public sealed class DesktopHost : IDisposable
             DrawLayers();
         }
         bool saved = screenshotPath == null || ScreenCapture.Save(screenshotPath);
+        long workEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
 
         World.EndFrame();
         FrameCount++;
+        FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+            !Window.IsInBackground, World.Scenes.ActiveScene.Name);
         return saved;
     }
 
@@ -207,6 +216,7 @@ public sealed class DesktopHost : IDisposable
         Sprites.Dispose();
         Font.Dispose();
         Scene.Dispose();
+        FrameLog?.Dispose();
         m_Signals.Dispose();
         Window.Dispose();
     }

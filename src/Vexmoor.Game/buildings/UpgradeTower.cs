@@ -82,6 +82,7 @@ public partial class UpgradeTower : ResetableObject, IPayable
     private IEnumerator ShowUiRoutine()
     {
         Ui.SceneObject.SetActive(false);
+        BoundLevel();
         if (CheckMaxLevel())
             yield break;
         // Bound once: a second binding would pay twice per pass.
@@ -137,6 +138,17 @@ public partial class UpgradeTower : ResetableObject, IPayable
         m_Save = new ZoneSave(Name, settings.Length);
         m_Save.ResetToDefault();
         Ui.Init(settings, m_Save);
+    }
+
+    /// <summary>A stored level past the top is the top: there is no recipe to show for it.</summary>
+    private void BoundLevel()
+    {
+        int top = m_Recipts.Length + 1;
+        var save = MetaGameController.Save;
+        if (save.CharacterLevel <= top)
+            return;
+        Log.Error($"### UpgradeTower: the stored character level {save.CharacterLevel} is past the top level {top}; the character is at level {top}");
+        save.CharacterLevelSave.Value = top;
     }
 
     // At the top level the last recipe's length stands in: a cleared record reads as nothing paid at any length.
