@@ -136,9 +136,13 @@ internal sealed class SqlitePreferenceFile : IDisposable
         return command;
     }
 
+    /// <summary>
+    /// The full check, not the quick one: rows out of order pass the quick check, and a write into
+    /// such a file adds a second row for a key it cannot find.
+    /// </summary>
     private static void CheckIntegrity(SqliteConnection connection)
     {
-        string verdict = Convert.ToString(Scalar(connection, "PRAGMA quick_check")) ?? "";
+        string verdict = Convert.ToString(Scalar(connection, "PRAGMA integrity_check(1)")) ?? "";
         if (verdict != "ok")
             throw new InvalidDataException($"integrity check failed: {verdict}");
     }
@@ -146,18 +150,26 @@ internal sealed class SqlitePreferenceFile : IDisposable
     private static bool HasTable(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'")) > 0;
 
+    /// <summary>Every row; a key found twice is reported once and its last row is taken.</summary>
     private static List<KeyValuePair<string, PreferenceValue>> ReadSlots(SqliteConnection connection)
     {
-        var slots = new List<KeyValuePair<string, PreferenceValue>>();
-        using var command = connection.CreateCommand();
-        command.CommandText = SELECT_ALL;
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var slots = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var twice = new SortedSet<string>(StringComparer.Ordinal);
+        using (var command = connection.CreateCommand())
         {
-            string key = reader.GetString(0);
-            slots.Add(new(key, ReadValue(key, reader.GetInt64(1), reader.GetValue(2))));
+            command.CommandText = SELECT_ALL;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                string key = reader.GetString(0);
+                if (slots.ContainsKey(key))
+                    twice.Add(key);
+                slots[key] = ReadValue(key, reader.GetInt64(1), reader.GetValue(2));
+            }
         }
-        return slots;
+        if (twice.Count > 0)
+            Log.Error($"Preference store {connection.DataSource} holds {twice.Count} key(s) more than once ({string.Join(", ", twice)}); the last row of each is used");
+        return slots.ToList();
     }
 
     private static PreferenceValue ReadValue(string key, long kind, object stored) => (kind, stored) switch

@@ -70,6 +70,8 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         { "a table of another shape", path => Execute(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, other INTEGER)") },
         { "a row of an unknown kind", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 9, 1)") },
         { "a text in an int slot", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 0, 'seven')") },
+        // Passes the quick check; a write into it would add a second row for a key it cannot find.
+        { "keys out of order", SwapFirstAndLastKey },
     };
 
     [Theory]
@@ -99,6 +101,23 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         using var reopened = new SqlitePreferenceStore(PrefsPath);
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_key_read_twice_is_one_error_line_its_last_row_counts_and_the_start_goes_on()
+    {
+        Execute(PrefsPath, """
+            CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT;
+            INSERT INTO prefs VALUES ('level', 0, 2), ('bag', 0, 7), ('level', 0, 3), ('bag', 0, 9), ('name', 2, 'x');
+            """);
+        using var log = LogCapture.Start();
+
+        using var store = new SqlitePreferenceStore(PrefsPath);
+
+        Assert.Equal((3, 9, "x"), (store.GetInt("level"), store.GetInt("bag"), store.GetString("name")));
+        Assert.Null(store.DamagedFileKeptAs);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal($"Preference store {PrefsPath} holds 2 key(s) more than once (bag, level); the last row of each is used", error);
     }
 
     [Fact]
@@ -155,9 +174,11 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         Assert.Equal("in the way of a directory", File.ReadAllText(m_Directory.File("a file")));
     }
 
-    private object? Scalar(string sql)
+    private object? Scalar(string sql) => ScalarOf(PrefsPath, sql);
+
+    private static object? ScalarOf(string path, string sql)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsPath, Pooling = false }.ToString());
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -171,6 +192,27 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
             store.SetString("key " + i, new string('v', 200));
         store.Save();
     }
+
+    /// <summary>A save whose first and last key changed places in the file: its rows are out of order.</summary>
+    private static void SwapFirstAndLastKey(string path)
+    {
+        using (var store = new SqlitePreferenceStore(path))
+        {
+            foreach (string key in new[] { "key-a", "key-b", "key-c" })
+                store.SetString(key, "value of " + key);
+            store.Save();
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        // A row is its key, its kind (2: text) and its value.
+        int first = IndexOf(bytes, "key-a\u0002"u8);
+        int last = IndexOf(bytes, "key-c\u0002"u8);
+        Assert.True(first >= 0 && last >= 0, "the keys are not where a save keeps them");
+        (bytes[first + 4], bytes[last + 4]) = (bytes[last + 4], bytes[first + 4]);
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal("ok", Convert.ToString(ScalarOf(path, "PRAGMA quick_check")));
+    }
+
+    private static int IndexOf(byte[] bytes, ReadOnlySpan<byte> part) => bytes.AsSpan().IndexOf(part);
 
     private static void Truncate(string path, int length)
     {
