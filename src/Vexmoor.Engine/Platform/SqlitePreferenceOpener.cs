@@ -70,15 +70,16 @@ internal static class SqlitePreferenceOpener
         failure is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
 
     /// <summary>
-    /// Damage is what a fresh file cures. A busy, full, read-only or failing disk is not: moving a good
-    /// save aside then would lose it for nothing.
+    /// Damage is what a fresh file cures: a file that opens and fails its check or its reading. A busy,
+    /// full, read-only or failing disk is not, nor a file that cannot be opened at all (a link to a disk
+    /// not mounted yet, a log file in the way): moving a good save aside then would lose it for nothing.
     /// </summary>
     private static bool IsDamage(Exception failure) => failure switch
     {
         InvalidDataException => true,
         SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
         {
-            SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CANTOPEN
+            SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB
                 or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_SCHEMA or SQLitePCL.raw.SQLITE_MISMATCH => true,
             _ => false,
         },

@@ -66,7 +66,6 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     {
         { "garbage bytes", path => File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray()) },
         { "a truncated database", path => { WriteDatabase(path); Truncate(path, 1500); } },
-        { "a directory", path => Directory.CreateDirectory(path) },
         { "a table of another shape", path => Execute(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, other INTEGER)") },
         { "a row of an unknown kind", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 9, 1)") },
         { "a text in an int slot", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 0, 'seven')") },
@@ -79,20 +78,17 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     public void A_damaged_file_is_kept_aside_with_one_error_line_and_the_game_starts_on_a_fresh_store(string damage, Action<string> makeDamage)
     {
         makeDamage(PrefsPath);
-        byte[]? original = File.Exists(PrefsPath) ? File.ReadAllBytes(PrefsPath) : null;
+        byte[] original = File.ReadAllBytes(PrefsPath);
         using var log = LogCapture.Start();
 
         using (var store = new SqlitePreferenceStore(PrefsPath))
         {
             string keptAs = PrefsPath + ".damaged-1";
-            Assert.Equal(keptAs, store.DamagedFileKeptAs);
+            Assert.True(keptAs == store.DamagedFileKeptAs, damage);
             var error = Assert.Single(log.Messages(LogLevel.Error));
             Assert.Contains(PrefsPath, error);
             Assert.Contains("kept it as " + keptAs, error);
-            if (original != null)
-                Assert.Equal(original, File.ReadAllBytes(keptAs));
-            else
-                Assert.True(Directory.Exists(keptAs), damage);
+            Assert.Equal(original, File.ReadAllBytes(keptAs));
 
             Assert.False(store.HasKey("k"));
             store.SetInt("fresh", 1);
@@ -121,12 +117,10 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
-    public void A_second_damaged_file_takes_the_next_free_name_and_its_log_files_go_with_it()
+    public void A_second_damaged_file_takes_the_next_free_name()
     {
         File.WriteAllText(PrefsPath + ".damaged-1", "an earlier damaged save");
-        Directory.CreateDirectory(PrefsPath);
-        File.WriteAllText(PrefsPath + "-wal", "wal of the damaged file");
-        File.WriteAllText(PrefsPath + "-shm", "shm of the damaged file");
+        Execute(PrefsPath, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 9, 1)");
         using var log = LogCapture.Start();
 
         using var store = new SqlitePreferenceStore(PrefsPath);
@@ -134,9 +128,34 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         string keptAs = PrefsPath + ".damaged-2";
         Assert.Equal(keptAs, store.DamagedFileKeptAs);
         Assert.Equal("an earlier damaged save", File.ReadAllText(PrefsPath + ".damaged-1"));
-        Assert.Equal("wal of the damaged file", File.ReadAllText(keptAs + "-wal"));
-        Assert.Equal("shm of the damaged file", File.ReadAllText(keptAs + "-shm"));
+        Assert.True(File.Exists(keptAs));
         Assert.True(store.Save());
+    }
+
+    public static TheoryData<string, Action<string>> Unopenable => new()
+    {
+        { "a directory in its place", path => Directory.CreateDirectory(path) },
+        { "a write-ahead log that is a directory", path => { WriteDatabase(path); Directory.CreateDirectory(path + "-wal"); } },
+        { "a link to a disk not mounted yet", path => File.CreateSymbolicLink(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, "unmounted", "prefs.db")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void A_save_that_cannot_be_opened_stays_where_it_is_and_the_session_runs_in_memory(string why, Action<string> makeUnopenable)
+    {
+        makeUnopenable(PrefsPath);
+        var before = Listing();
+        using var log = LogCapture.Start();
+
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            Assert.False(store.IsPersistent, why);
+            Assert.Null(store.DamagedFileKeptAs);
+            Assert.Contains("cannot be opened", Assert.Single(log.Messages(LogLevel.Error)));
+            store.SetInt("n", 1);
+            Assert.False(store.Save());
+        }
+        Assert.Equal(before, Listing());
     }
 
     [Fact]
@@ -175,6 +194,11 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     private object? Scalar(string sql) => ScalarOf(PrefsPath, sql);
+
+    /// <summary>What the data directory holds: every name with its size (0 for folders and links).</summary>
+    private string[] Listing() => new DirectoryInfo(m_Directory.Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories)
+        .Select(info => $"{info.FullName} {(info is FileInfo { LinkTarget: null } file ? file.Length : 0)}")
+        .Order(StringComparer.Ordinal).ToArray();
 
     private static object? ScalarOf(string path, string sql)
     {
