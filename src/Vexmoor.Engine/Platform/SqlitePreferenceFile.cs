@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vexmoor.Engine;
 
@@ -81,23 +82,34 @@ internal sealed class SqlitePreferenceFile : IDisposable
         Execute(connection, "PRAGMA synchronous=NORMAL");
     }
 
-    /// <summary>Writes every change since the last save in one transaction.</summary>
-    public void Commit(PreferenceSlots slots)
+    /// <summary>
+    /// Writes every change since the last save in one transaction; false, with nothing written, while
+    /// another program holds the file's write lock. The lock is asked for once, without waiting: a save
+    /// must not hold up a frame, and the next save asks again.
+    /// </summary>
+    public bool TryCommit(PreferenceSlots slots)
     {
-        using var transaction = m_Connection.BeginTransaction();
-        if (slots.ClearedSinceSave)
+        if (!TryBeginWriting())
+            return false;
+        try
         {
-            m_DeleteAll.Transaction = transaction;
-            m_DeleteAll.ExecuteNonQuery();
+            if (slots.ClearedSinceSave)
+                m_DeleteAll.ExecuteNonQuery();
+            foreach (var (key, change) in slots.Changes)
+            {
+                if (change is { } value)
+                    Upsert(key, value);
+                else
+                    Delete(key);
+            }
+            Exec("COMMIT");
         }
-        foreach (var (key, change) in slots.Changes)
+        catch
         {
-            if (change is { } value)
-                Upsert(transaction, key, value);
-            else
-                Delete(transaction, key);
+            raw.sqlite3_exec(m_Connection.Handle, "ROLLBACK");
+            throw;
         }
-        transaction.Commit();
+        return true;
     }
 
     public void Dispose()
@@ -108,9 +120,20 @@ internal sealed class SqlitePreferenceFile : IDisposable
         m_Connection.Dispose();
     }
 
-    private void Upsert(SqliteTransaction transaction, string key, PreferenceValue value)
+    // The library's own transactions wait for a busy lock, up to half a minute; this one does not.
+    private bool TryBeginWriting()
     {
-        m_Upsert.Transaction = transaction;
+        int result = raw.sqlite3_exec(m_Connection.Handle, "BEGIN IMMEDIATE");
+        if (result is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+            return false;
+        SqliteException.ThrowExceptionForRC(result, m_Connection.Handle);
+        return true;
+    }
+
+    private void Exec(string sql) => SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(m_Connection.Handle, sql), m_Connection.Handle);
+
+    private void Upsert(string key, PreferenceValue value)
+    {
         m_UpsertKey.Value = key;
         m_UpsertKind.Value = (long)value.Kind;
         m_UpsertValue.Value = value.Kind switch
@@ -122,9 +145,8 @@ internal sealed class SqlitePreferenceFile : IDisposable
         m_Upsert.ExecuteNonQuery();
     }
 
-    private void Delete(SqliteTransaction transaction, string key)
+    private void Delete(string key)
     {
-        m_Delete.Transaction = transaction;
         m_DeleteKey.Value = key;
         m_Delete.ExecuteNonQuery();
     }

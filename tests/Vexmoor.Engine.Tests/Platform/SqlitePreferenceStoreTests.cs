@@ -159,6 +159,32 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
+    public void A_save_while_another_program_writes_waits_for_the_next_save_instead_of_for_the_lock()
+    {
+        using var store = new SqlitePreferenceStore(PrefsPath);
+        store.SetInt("n", 1);
+        Assert.True(store.Save());
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsPath, Pooling = false }.ToString());
+        other.Open();
+        var writing = other.BeginTransaction(deferred: false);
+        // Were the save to wait for the lock, it would find the lock gone after a while and succeed.
+        using var release = new Timer(_ => writing.Rollback(), null, 3000, Timeout.Infinite);
+        using var log = LogCapture.Start();
+
+        store.SetInt("n", 2);
+        Assert.False(store.Save());
+        store.SetInt("m", 3);
+        Assert.False(store.Save());
+
+        Assert.Contains("busy", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        SpinWait.SpinUntil(() => store.Save(), TimeSpan.FromSeconds(10));
+        store.Dispose();
+        using var reopened = new SqlitePreferenceStore(PrefsPath);
+        Assert.Equal((2, 3), (reopened.GetInt("n"), reopened.GetInt("m")));
+    }
+
+    [Fact]
     public void A_healthy_save_is_never_moved_aside()
     {
         using (var store = new SqlitePreferenceStore(PrefsPath))
