@@ -20,6 +20,9 @@ internal static class SqlitePreferenceOpener
             string? directory = Path.GetDirectoryName(path);
             if (directory != null)
                 Directory.CreateDirectory(directory);
+            // SQLite takes an empty file for a new database; a save that lost every byte must not pass unseen.
+            if (new FileInfo(path) is { Exists: true, Length: 0 })
+                Log.Error($"Preference store {path} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store");
             return Opened(path, keptAs: null);
         }
         catch (Exception failure) when (IsStoreFailure(failure))

@@ -117,6 +117,19 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
+    public void An_empty_save_file_starts_fresh_with_an_error_line()
+    {
+        File.WriteAllBytes(PrefsPath, []);
+        using var log = LogCapture.Start();
+
+        using var store = new SqlitePreferenceStore(PrefsPath);
+
+        Assert.Equal($"Preference store {PrefsPath} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store", Assert.Single(log.Messages(LogLevel.Error)));
+        store.SetInt("n", 1);
+        Assert.True(store.Save());
+    }
+
+    [Fact]
     public void A_second_damaged_file_takes_the_next_free_name()
     {
         File.WriteAllText(PrefsPath + ".damaged-1", "an earlier damaged save");
