@@ -13,14 +13,17 @@ public static class GameStartup
 {
     public const string LOG_FILE_NAME = "vexmoor.log";
     public const string LOCALIZATION_FOLDER = "localization";
+    public const string ALREADY_RUNNING = "Vexmoor is already running with this save";
 
     public static void Start(StartupContext context)
     {
         var options = context.Options;
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        // Two games on one save would write over each other's progress.
+        var saveLock = SaveLock.TryTake(dataDirectory) ?? throw new StartRefusedException(ALREADY_RUNNING);
         var logFile = new FileLogSink(Path.Combine(dataDirectory, LOG_FILE_NAME));
         Log.AddSink(logFile);
-        var opened = new List<IDisposable>();
+        var opened = new List<IDisposable> { saveLock };
         SqlitePreferenceStore? store = null;
         context.Closing.AddListener(() => Close(store, opened, logFile));
 
