@@ -68,7 +68,7 @@ public static class GameStartup
     private static void Close(SqlitePreferenceStore? store, List<IDisposable> opened, FileLogSink logFile)
     {
         // The store first: whatever was changed since the last save is kept.
-        if (store != null && !store.Save())
+        if (store is { IsPersistent: true } && !store.Save())
             Log.Error("The save could not be written when the game closed");
         for (int i = opened.Count - 1; i >= 0; i--)
             opened[i].Dispose();

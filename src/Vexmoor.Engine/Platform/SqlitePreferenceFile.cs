@@ -39,18 +39,24 @@ internal sealed class SqlitePreferenceFile : IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the file and reads every slot. Throws <see cref="SqliteException"/> or
-    /// <see cref="InvalidDataException"/> when the file is damaged or cannot be opened.
+    /// Opens (or creates) the file and reads every slot; null when the file was read but its disk takes
+    /// no writes. Throws <see cref="SqliteException"/> or <see cref="InvalidDataException"/> when the
+    /// file is damaged or cannot be opened.
     /// </summary>
-    public static SqlitePreferenceFile Open(string absolutePath, out List<KeyValuePair<string, PreferenceValue>> slots)
+    public static SqlitePreferenceFile? Open(string absolutePath, out List<KeyValuePair<string, PreferenceValue>> slots)
     {
         var connection = new SqliteConnection(ConnectionString(absolutePath));
         try
         {
             connection.Open();
             // Read before changing anything, so a damaged file is kept aside as it was found.
-            CheckIntegrity(connection);
-            slots = HasTable(connection) ? ReadSlots(connection) : new List<KeyValuePair<string, PreferenceValue>>();
+            slots = CheckAndRead(connection);
+            // SQLite opens a file it may not write for reading only, without a word.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                connection.Dispose();
+                return null;
+            }
             ApplySettings(connection);
             Execute(connection, CREATE_TABLE);
             return new SqlitePreferenceFile(connection);
@@ -60,6 +66,35 @@ internal sealed class SqlitePreferenceFile : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The slots of a file opened for reading only, or null when even that fails. On a disk that takes
+    /// no writes a file in write-ahead mode opens only as one that nothing changes: its main file,
+    /// which a game that closed cleanly left whole.
+    /// </summary>
+    public static List<KeyValuePair<string, PreferenceValue>>? TryRead(string absolutePath) =>
+        TryReadFrom(absolutePath) ?? TryReadFrom(new Uri(absolutePath).AbsoluteUri + "?immutable=1");
+
+    private static List<KeyValuePair<string, PreferenceValue>>? TryReadFrom(string dataSource)
+    {
+        var reading = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(reading.ToString());
+            connection.Open();
+            return CheckAndRead(connection);
+        }
+        catch (Exception failure) when (failure is SqliteException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static List<KeyValuePair<string, PreferenceValue>> CheckAndRead(SqliteConnection connection)
+    {
+        CheckIntegrity(connection);
+        return HasTable(connection) ? ReadSlots(connection) : new List<KeyValuePair<string, PreferenceValue>>();
     }
 
     /// <summary>No pooling: a pooled connection would keep the file open after the store is closed.</summary>

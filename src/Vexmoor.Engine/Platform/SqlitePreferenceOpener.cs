@@ -29,8 +29,10 @@ internal static class SqlitePreferenceOpener
         {
             if (!IsDamage(failure) || !DamagedStoreFile.Exists(path))
             {
-                Log.Error($"Preference store {path} cannot be opened ({Describe(failure)}); {NOT_SAVED}");
-                return InMemoryOnly();
+                // What can still be read is played on, so a save on a disk that takes no writes is not lost from view.
+                var readable = File.Exists(path) ? SqlitePreferenceFile.TryRead(path) : null;
+                Log.Error($"Preference store {path} cannot be opened ({Describe(failure)}); {(readable != null ? "its progress is read, but " : "")}{NOT_SAVED}");
+                return InMemoryOnly(readable);
             }
             return StartFresh(path, failure);
         }
@@ -64,10 +66,13 @@ internal static class SqlitePreferenceOpener
     private static Result Opened(string path, string? keptAs)
     {
         var file = SqlitePreferenceFile.Open(path, out var slots);
+        if (file == null)
+            Log.Error($"Preference store {path} is on a disk that takes no writes; its progress is read, but {NOT_SAVED}");
         return new Result(file, slots, keptAs);
     }
 
-    private static Result InMemoryOnly() => new(null, new List<KeyValuePair<string, PreferenceValue>>(), null);
+    private static Result InMemoryOnly(List<KeyValuePair<string, PreferenceValue>>? slots = null) =>
+        new(null, slots ?? new List<KeyValuePair<string, PreferenceValue>>(), null);
 
     private static bool IsStoreFailure(Exception failure) =>
         failure is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
