@@ -64,7 +64,7 @@ public static class DesktopApp
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Start-up");
+            StartRefusedException.Report(exception, "Start-up");
             host.Close();
             return ExitCodes.FAILURE;
         }
