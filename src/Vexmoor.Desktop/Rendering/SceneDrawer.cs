@@ -22,6 +22,8 @@ public sealed class SceneDrawer : IDisposable
     // Whole triangles within reach of short indices.
     private const int GROUP_VERTICES = BatchChunk.MAX_VERTICES / 3 * 3;
 
+    private static readonly (float X, float Y)[] s_ViewCorners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
     private readonly Mesh[] m_UnitMeshes;
     private readonly Material m_Material;
     private readonly Material m_BatchMaterial;
@@ -147,7 +149,7 @@ public sealed class SceneDrawer : IDisposable
     {
         if (!Matrix4x4.Invert(camera.ViewProjection, out var clipToWorld))
             return false;
-        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach (var (x, y) in s_ViewCorners)
         {
             var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), clipToWorld);
             if (MathF.Abs(far.W) < 1e-12f || far.Y / far.W >= level)
