@@ -6,7 +6,7 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// Runs a <see cref="World"/> in the window. Each frame: read the devices into the world's input,
 /// set the screen size, update the world by the real step (the world caps it), draw the shapes and
-/// then the screen layers, show the frame, and end the world's frame.
+/// then the screen layers, show the frame, wait out the frame's time, and end the world's frame.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -160,7 +160,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame; false when a screenshot was asked for and could not be saved.</summary>
     public bool RunFrame(string? screenshotPath = null)
     {
-        Window.BeginFrame();
+        Window.BeginFrame(m_Input.WasPressed(KeyboardKey.F11));
+        Window.UseVSync(Platform.Display.VSync);
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
         // nothing to draw into until it comes back.
@@ -186,6 +187,7 @@ public sealed class DesktopHost : IDisposable
 
         World.EndFrame();
         FrameCount++;
+        Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
 
