@@ -7,7 +7,7 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// Runs a <see cref="World"/> in the window. Each frame: read the devices into the world's input,
 /// set the screen size, update the world by the real step (the world caps it), draw the shapes and
-/// then the screen layers, show the frame, and end the world's frame.
+/// then the screen layers, show the frame, wait out the frame's time, and end the world's frame.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -166,7 +166,8 @@ public sealed class DesktopHost : IDisposable
     {
         long workStart = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        Window.BeginFrame();
+        Window.BeginFrame(m_Input.WasPressed(KeyboardKey.F11));
+        Window.UseVSync(Platform.Display.VSync);
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
         // nothing to draw into until it comes back.
@@ -195,6 +196,7 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
+        Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
 
