@@ -73,6 +73,9 @@ public sealed class DesktopHost : IDisposable
 
     public int FrameCount { get; private set; }
 
+    /// <summary>When set, the world steps by this each frame in place of the real time: for tools that replay a run frame by frame.</summary>
+    public float? FixedStep { get; set; }
+
     public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
 
     /// <summary>Whether the run is over; a close from outside is announced to the game first.</summary>
@@ -177,7 +180,7 @@ public sealed class DesktopHost : IDisposable
             m_ScreenSize = size;
         World.ScreenSize = m_ScreenSize;
         Steering?.Invoke();
-        World.Update(Raylib.GetFrameTime());
+        World.Update(FixedStep ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         if (drawable)
