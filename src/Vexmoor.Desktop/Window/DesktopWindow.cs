@@ -27,6 +27,22 @@ public sealed class DesktopWindow : IDisposable
 
     public int TargetFps => m_TargetFps;
 
+    /// <summary>Whether the window's edges are smoothed (4x MSAA).</summary>
+    public bool Antialiased { get; private set; }
+
+    /// <summary>The OpenGL driver's renderer, as it names itself (null if it would not say).</summary>
+    public string? Renderer { get; private set; }
+
+    public bool IsSoftwareDriver => GlRenderer.IsSoftware(Renderer);
+
+    /// <summary>Whether the game kept a software driver to its own thread.</summary>
+    public bool DriverOnOneThread { get; private set; }
+
+    /// <summary>What draws and how, for the log.</summary>
+    public string DriverSummary =>
+        $"OpenGL: {Renderer ?? "a renderer that does not name itself"}; antialiasing {(Antialiased ? "on" : "off")}" +
+        (DriverOnOneThread ? "; the software driver draws on the game's own thread" : "");
+
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
     public static DesktopWindow? TryOpen(WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
@@ -34,10 +50,38 @@ public sealed class DesktopWindow : IDisposable
         if (error != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Antialiasing is fixed when the window opens, and only then does the driver say what it is:
+        // the guess made before is checked, and a wrong one opens the window again.
+        bool expectSoftware = settings.Antialiasing == null && SoftwareDriver.IsExpected(readVariable);
+        bool oneThread = expectSoftware && SoftwareDriver.KeepToOneThread(readVariable);
+        bool antialiased = settings.Antialiasing ?? !expectSoftware;
+        if (!Init(settings, antialiased, out error))
+            return null;
+        string? renderer = GlRenderer.Read();
+        if (settings.Antialiasing == null && renderer != null && GlRenderer.IsSoftware(renderer) == antialiased)
+        {
+            Raylib.CloseWindow();
+            antialiased = !antialiased;
+            if (!antialiased)
+                oneThread = SoftwareDriver.KeepToOneThread(readVariable);
+            if (!Init(settings, antialiased, out error))
+                return null;
+            renderer = GlRenderer.Read();
+        }
+        var window = new DesktopWindow(settings) { Antialiased = antialiased, Renderer = renderer, DriverOnOneThread = oneThread };
+        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        // Escape is the game's to use, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        window.SetTargetFps(settings.FocusedFps);
+        return window;
+    }
+
+    private static bool Init(WindowSettings settings, bool antialiased, out string? error)
+    {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
-        if (settings.Antialiasing)
+        if (antialiased)
             flags |= ConfigFlags.Msaa4xHint;
         if (settings.Hidden)
             flags |= ConfigFlags.HiddenWindow;
@@ -46,15 +90,10 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened: the display refused it or has no OpenGL 3.3.";
-            return null;
+            return false;
         }
         error = null;
-        var window = new DesktopWindow(settings);
-        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
-        // Escape is the game's to use, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        window.SetTargetFps(settings.FocusedFps);
-        return window;
+        return true;
     }
 
     /// <summary>Once a frame, before drawing: the full-screen key and the frame rate for focus.</summary>
