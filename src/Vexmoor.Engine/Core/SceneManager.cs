@@ -41,6 +41,17 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => m_Sources.Any(s => s.HasScene(name));
 
+    /// <summary>True when a source that builds prefabs has one at the asset path.</summary>
+    public bool HasPrefab(string assetPath) => m_Sources.OfType<IPrefabSource>().Any(s => s.HasPrefab(assetPath));
+
+    /// <summary>A new instance of the prefab at the asset path, from the first source that has it.</summary>
+    public SceneObject InstantiatePrefab(string assetPath, SceneObject parent)
+    {
+        var source = m_Sources.OfType<IPrefabSource>().FirstOrDefault(s => s.HasPrefab(assetPath))
+            ?? throw new InvalidOperationException($"No prefab '{assetPath}' is known");
+        return source.Instantiate(assetPath, parent);
+    }
+
     public Scene LoadScene(string name)
     {
         var source = m_Sources.FirstOrDefault(s => s.HasScene(name))

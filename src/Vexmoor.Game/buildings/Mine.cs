@@ -9,7 +9,7 @@ namespace Vexmoor.Metagame;
 /// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
 /// the whole output into the bag.
 /// </summary>
-public partial class Mine : ResetableObject, IPayable
+public partial class Mine : ResetableObject, IPayable, IIslandBuilding
 {
     public const string IN_TRIGGER = "In";
     public const string OUT_TRIGGER = "Out";
@@ -148,6 +148,22 @@ public partial class Mine : ResetableObject, IPayable
 
     /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
     private IEnumerator ActionRoutine() => m_Payment.Run();
+
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_Trigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Record.State, Record.InResourceSave.Value);
+
+    // A finished craft counts as waiting from the moment its clock runs out; it is collected standing on the rails.
+    private BuildingOutput Output(State state, int paid)
+    {
+        int batch = OutRecourceSettings.Count;
+        bool done = state == State.get || (state == State.craft && m_CraftTimer >= m_CraftTime);
+        return new BuildingOutput(OutRecourceSettings.RecourceType, InRecourceSettings.RecourceType, InRecourceSettings.Count, batch,
+            Held: state == State.pull ? paid : 0, Room: state == State.pull ? Math.Max(0, InRecourceSettings.Count - paid) : 0,
+            Waiting: done ? batch : 0, Coming: state == State.craft && !done ? batch : 0, OutPad: m_Trigger);
+    }
 
     bool IPayable.IsOpen => true;
 

@@ -10,7 +10,7 @@ namespace Vexmoor.Metagame;
 /// whenever the input stack holds enough and the output stack has room, and ends when the craft
 /// animation says so; while the game is closed, crafts are counted from the stored timestamp.
 /// </summary>
-public partial class ToolMachine : ResetableObject
+public partial class ToolMachine : ResetableObject, IIslandBuilding
 {
     public const string IN_ROUTINE = "InRoutine";
     public const string OUT_ROUTINE = "OutRoutine";
@@ -123,6 +123,17 @@ public partial class ToolMachine : ResetableObject
             StartCraft();
         StartRoutine(MainRoutine());
     }
+
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_InTrigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Math.Max(m_InResources.Count, 1));
+
+    // Each craft gives one unit, whatever the output's count says.
+    private BuildingOutput Output(int perUnit) => new(m_OutRecourse.RecourceType, m_InResources.RecourceType, perUnit, 1,
+        Held: InStack.Counter % perUnit, Room: Math.Max(0, InStack.Capacity - InStack.Counter),
+        Waiting: OutStack.Counter, Coming: InStack.Counter / perUnit + (Record.State == State.craft ? 1 : 0), OutPad: m_OutTrigger);
 
     public bool IsInResConditions() => InStack.Counter >= m_InResources.Count;
 

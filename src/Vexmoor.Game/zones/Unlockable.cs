@@ -8,7 +8,7 @@ namespace Vexmoor.Metagame;
 /// the character stands still in the trigger below, an unlock effect that shows for a while before
 /// the new look, and further objects active only while locked or only while unlocked.
 /// </summary>
-public abstract class Unlockable : ResetableObject, IPayable
+public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 {
     [Configurable]
     private float m_ShowDelay = 1f;
@@ -82,6 +82,14 @@ public abstract class Unlockable : ResetableObject, IPayable
     protected InvalidOperationException Missing(string what) => new($"The {Kind} '{SceneObject.Path}' has no {what}");
 
     private IEnumerator ActionRoutine() => m_Payment.Run();
+
+    bool IIslandBuilding.IsOpen => !IsUnlock && FoundTrigger is { SceneObject.ActiveInHierarchy: true };
+
+    bool IIslandBuilding.IsDone => IsUnlock;
+
+    IReadOnlyList<ZoneRecourceSettings>? IIslandBuilding.Cost => IsUnlock ? [] : Save.Left(RecourceSettings);
+
+    ZoneTrigger? IIslandBuilding.InPad => FoundTrigger;
 
     bool IPayable.IsOpen => !IsUnlock;
 
