@@ -39,7 +39,7 @@ public static class GameStartup
             InternetConnectionChecker.CHECK_URL = options.CheckUrl.AbsoluteUri;
 
         Platform.Prefs = store;
-        Platform.Clock = new SystemClockService();
+        Platform.Clock = new SystemClockService(store);
         Platform.Web = web;
         Platform.Reachability = new CheckUrlReachability(new NetworkReachability(), () => InternetConnectionChecker.CHECK_URL);
         Platform.Browser = new SystemBrowser();
