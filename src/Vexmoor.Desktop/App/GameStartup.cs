@@ -27,7 +27,7 @@ public static class GameStartup
         SqlitePreferenceStore? store = null;
         context.Closing.AddListener(() => Close(store, opened, logFile));
 
-        Log.Info($"Vexmoor starts; the save is in {dataDirectory}{(options.IsDevelopmentBuild ? " (development build)" : "")}");
+        Log.Info($"Vexmoor {GameVersion.Text} starts; the save is in {dataDirectory}{(options.IsDevelopmentBuild ? " (development build)" : "")}");
         var assets = AssetPaths.Locate();
         store = SqlitePreferenceStore.OpenInDataDirectory(options.DataDirectory);
         opened.Add(store);

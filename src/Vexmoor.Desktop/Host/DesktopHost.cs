@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vexmoor.Engine;
 
@@ -6,7 +7,7 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// Runs a <see cref="World"/> in the window. Each frame: read the devices into the world's input,
 /// set the screen size, update the world by the real step (the world caps it), draw the shapes and
-/// then the screen layers, show the frame, and end the world's frame.
+/// then the screen layers, show the frame, wait out the frame's time, and end the world's frame.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -55,6 +56,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Drawn over the scene in this order, each frame.</summary>
     public List<IScreenLayer> ScreenLayers { get; } = new();
 
+    /// <summary>When set, gets a line for every frame (see <see cref="Desktop.FrameLog"/>); the host closes it.</summary>
+    public FrameLog? FrameLog { get; set; }
+
     /// <summary>When set, steers in place of the keyboard and gamepad: run each frame before the world's update.</summary>
     public Action? Steering { get; set; }
 
@@ -68,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     public GameEvent CloseRequested { get; } = new();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>When set, the world steps by this each frame in place of the real time: for tools that replay a run frame by frame.</summary>
+    public float? FixedStep { get; set; }
 
     public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
 
@@ -160,7 +167,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame; false when a screenshot was asked for and could not be saved.</summary>
     public bool RunFrame(string? screenshotPath = null)
     {
-        Window.BeginFrame();
+        long workStart = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        Window.BeginFrame(m_Input.WasPressed(KeyboardKey.F11));
+        Window.UseVSync(Platform.Display.VSync);
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
         // nothing to draw into until it comes back.
@@ -170,7 +180,7 @@ public sealed class DesktopHost : IDisposable
             m_ScreenSize = size;
         World.ScreenSize = m_ScreenSize;
         Steering?.Invoke();
-        World.Update(Raylib.GetFrameTime());
+        World.Update(FixedStep ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         if (drawable)
@@ -182,10 +192,14 @@ public sealed class DesktopHost : IDisposable
             DrawLayers();
         }
         bool saved = screenshotPath == null || ScreenCapture.Save(screenshotPath);
+        long workEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
 
         World.EndFrame();
         FrameCount++;
+        FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+            !Window.IsInBackground, World.Scenes.ActiveScene.Name);
+        Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
 
@@ -207,6 +221,7 @@ public sealed class DesktopHost : IDisposable
         Sprites.Dispose();
         Font.Dispose();
         Scene.Dispose();
+        FrameLog?.Dispose();
         m_Signals.Dispose();
         Window.Dispose();
     }

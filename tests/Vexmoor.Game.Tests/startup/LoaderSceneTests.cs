@@ -264,6 +264,20 @@ public sealed class LoaderSceneTests : IDisposable
         Assert.Equal(PreloaderGame.ISLAND, game.ActiveScene);
     }
 
+    [Fact]
+    public void The_loading_screen_shows_the_games_version_small_in_a_corner()
+    {
+        var game = new PreloaderGame(m_Game);
+        game.Start();
+        game.Host.RunFrame();
+
+        var version = game.Find("UiCanvas/Preloader/Version")!;
+        Assert.Equal("v" + GameVersion.Text, version.GetComponent<UiText>()!.Text);
+        Assert.True(version.GetComponent<UiText>()!.FontSize * 2 < game.LoadingText.FontSize, "the version is as loud as the loading text");
+        var corner = version.GetComponent<UiRect>()!;
+        Assert.Equal(new Vector2(1, 0), corner.AnchorMin);
+    }
+
     private static void BuildIslandWithJoystick(Scene scene)
     {
         var canvasObject = scene.CreateObject("JoystickCanvas");
