@@ -81,7 +81,7 @@ public sealed class AnimationPoseTests
         var prefabs = new PrefabLibrary(AssetPaths.Locate(), new ComponentRegistry()
             .RegisterAssembly(typeof(Component).Assembly)
             .RegisterAssembly(typeof(CharacterController).Assembly));
-        var rock = prefabs.Instantiate("prefabs/StoneL2", m_Host.World.Scenes.ActiveScene);
+        var rock = prefabs.Instantiate("prefabs/rocks/StoneL2", m_Host.World.Scenes.ActiveScene);
         rock.Transform.Position = new Vector3(5, 0, 0);
         m_Host.RunFrame();
         var shaker = rock.GetComponent<AnimationController>()!;

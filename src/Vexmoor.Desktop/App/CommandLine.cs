@@ -16,6 +16,7 @@ public static class CommandLine
           --autoplay           a bot plays the island (the keys and the gamepad do not steer)
           --msaa on|off        antialiasing; by default on, off where OpenGL is drawn in software
           --frame-log FILE     write a line a frame: when it ended, how long it took, bytes allocated
+          --version            show the game's version
           --help, -h           show this text
 
         Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
@@ -31,6 +32,8 @@ public static class CommandLine
         // Asking for help is answered whatever else the line holds.
         if (args.Any(arg => arg is "--help" or "-h"))
             return CommandLineResult.Help();
+        if (args.Contains("--version"))
+            return CommandLineResult.Version();
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)

@@ -13,6 +13,11 @@ public static class DesktopApp
             Console.Out.WriteLine(CommandLine.USAGE);
             return ExitCodes.OK;
         }
+        if (parsed.ShowVersion)
+        {
+            Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
+            return ExitCodes.OK;
+        }
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"Vexmoor: {parsed.Error}");
@@ -24,6 +29,7 @@ public static class DesktopApp
         Platform.IsDevelopmentBuild = options.IsDevelopmentBuild;
         var sink = new ConsoleLogSink();
         Log.AddSink(sink);
+        Log.Info($"Vexmoor {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, start) : RunWindow(options, start, readVariable ?? Environment.GetEnvironmentVariable);
@@ -70,7 +76,7 @@ public static class DesktopApp
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Start-up");
+            StartRefusedException.Report(exception, "Start-up");
             host.Close();
             return ExitCodes.FAILURE;
         }
