@@ -18,6 +18,8 @@ public static class DesktopApp
             Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
             return ExitCodes.OK;
         }
+        if (parsed.InstallsDesktopEntry)
+            return DesktopEntryInstaller.Run(readVariable ?? Environment.GetEnvironmentVariable);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"Vexmoor: {parsed.Error}");

@@ -1,8 +1,6 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vexmoor.Engine;
 using EngineColor = Vexmoor.Engine.Color;
-using RaylibColor = Raylib_cs.Color;
 
 namespace Vexmoor.Desktop;
 
@@ -51,13 +49,11 @@ public sealed class SpriteLibrary : IDisposable
         m_Sprites.Clear();
     }
 
-    private static unsafe Texture2D Upload(PixelCanvas canvas, EngineColor edge, bool mipmaps)
+    private static Texture2D Upload(PixelCanvas canvas, EngineColor edge, bool mipmaps)
     {
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, new RaylibColor(0, 0, 0, 0));
+        var image = CanvasImage.Make(canvas, edge);
         try
         {
-            var bytes = canvas.ToRgba(edge);
-            Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
             var texture = Raylib.LoadTextureFromImage(image);
             // Icons are drawn far smaller than painted: mipmaps keep them smooth. A nine-slice panel
             // squashes its side slices, which would pick a blurred mipmap that bleeds past its edge.

@@ -30,7 +30,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
     public static DesktopWindow? TryOpen(WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
-        error = DisplayCheck.WhyNoWindow(readVariable);
+        error = DisplayCheck.WhyNoWindow(readVariable, out var probe);
         if (error != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,12 +43,15 @@ public sealed class DesktopWindow : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        // Held until now, so the display had a client all along.
+        probe?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened: the display refused it or has no OpenGL 3.3.";
             return null;
         }
         error = null;
+        SetIcon();
         var window = new DesktopWindow(settings);
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         // Escape is the game's to use, not a way out.
@@ -80,6 +83,14 @@ public sealed class DesktopWindow : IDisposable
             return;
         m_Closed = true;
         Raylib.CloseWindow();
+    }
+
+    private static void SetIcon()
+    {
+        // The window library keeps a copy of the pixels.
+        var icon = CanvasImage.Make(AppIcon.Paint(), AppIcon.SEA);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void SetTargetFps(int fps)
