@@ -45,7 +45,8 @@ public static class DesktopApp
     private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
     {
         var world = new World();
-        using var host = DesktopHost.TryOpen(world, new WindowSettings(), readVariable, out string? error);
+        var settings = new WindowSettings { PlacementFile = WindowPlacementFile.InDataDirectory(options.DataDirectory) };
+        using var host = DesktopHost.TryOpen(world, settings, readVariable, out string? error);
         if (host == null)
         {
             Console.Error.WriteLine($"Vexmoor: {error}");

@@ -13,6 +13,7 @@ public sealed class DesktopWindow : IDisposable
     private const int MIN_HEIGHT = 480;
 
     private readonly WindowSettings m_Settings;
+    private PlacementKeeper? m_Placement;
     private int m_TargetFps;
     private bool m_Uncapped;
     private bool m_Closed;
@@ -39,8 +40,8 @@ public sealed class DesktopWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         if (settings.Antialiasing)
             flags |= ConfigFlags.Msaa4xHint;
-        if (settings.Hidden)
-            flags |= ConfigFlags.HiddenWindow;
+        // Shown once it is in its place.
+        flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         // Held until now, so the display had a client all along.
@@ -57,6 +58,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's to use, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         window.SetTargetFps(settings.FocusedFps);
+        window.Show();
         return window;
     }
 
@@ -64,7 +66,10 @@ public sealed class DesktopWindow : IDisposable
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            m_Placement?.BeforeFullScreenToggle();
             Raylib.ToggleBorderlessWindowed();
+        }
         if (!m_Uncapped)
             SetTargetFps(IsInBackground ? m_Settings.BackgroundFps : m_Settings.FocusedFps);
     }
@@ -82,7 +87,23 @@ public sealed class DesktopWindow : IDisposable
         if (m_Closed)
             return;
         m_Closed = true;
+        m_Placement?.Keep();
         Raylib.CloseWindow();
+    }
+
+    private void Show()
+    {
+        bool fullScreen = false;
+        if (m_Settings.PlacementFile != null)
+        {
+            m_Placement = new PlacementKeeper(new WindowPlacementFile(m_Settings.PlacementFile), MIN_WIDTH, MIN_HEIGHT);
+            fullScreen = m_Placement.Restore(m_Settings.Width, m_Settings.Height);
+        }
+        if (m_Settings.Hidden)
+            return;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullScreen)
+            Raylib.ToggleBorderlessWindowed();
     }
 
     private static void SetIcon()

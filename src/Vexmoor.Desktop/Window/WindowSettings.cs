@@ -22,6 +22,9 @@ public sealed record WindowSettings
 
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>The file that keeps the window's size, place and full screen between runs; null keeps nothing.</summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>Opened without being shown (benchmarks).</summary>
     public bool Hidden { get; init; }
 }
