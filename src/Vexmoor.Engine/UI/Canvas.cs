@@ -35,6 +35,12 @@ public sealed class Canvas : Component
     /// <summary>Off for panels that only show things, so they never come between the player and the joystick.</summary>
     [Configurable] public bool ReceivesPointer = true;
 
+    /// <summary>A world panel moves aside on the screen rather than lie under or over a rectangle marked <see cref="UiKeepClear"/>.</summary>
+    [Configurable] public bool KeepsClearOfScreenUi = true;
+
+    /// <summary>Pixels a world panel is moved by on the screen, this frame, to keep clear of the screen UI.</summary>
+    public Vector2 ScreenOffset { get; internal set; }
+
     private UiInputSystem? m_System;
 
     private UiInputSystem UiSystem => m_System ??= World.GetSystem<UiInputSystem>();
@@ -77,8 +83,11 @@ public sealed class Canvas : Component
             return true;
         }
         var projection = UiSystem.Projection;
-        if (projection != null)
-            return projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen);
+        if (projection != null && projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen))
+        {
+            screen += ScreenOffset;
+            return true;
+        }
         screen = default;
         return false;
     }
