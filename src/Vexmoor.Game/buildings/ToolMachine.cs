@@ -60,6 +60,10 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     [Configurable]
     private UiSlider? m_Slider = null;
 
+    /// <summary>The seconds the running craft has left, beside its slider (optional).</summary>
+    [Configurable]
+    private UiText? m_Timer = null;
+
     [Configurable]
     private float m_ShowUiDelay = 1.8f;
 
@@ -220,9 +224,11 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     private IEnumerator Craft()
     {
         float t = 0f;
+        var timer = new CraftTimerText(m_Timer);
         while (true)
         {
             Slider.Value = t / m_OutDuration;
+            timer.Show(m_OutDuration - t);
             yield return null;
             t += Time.DeltaTime;
         }
