@@ -18,6 +18,7 @@ public sealed class UiInputSystem : WorldSystem
     private bool m_CanvasSetChanged = true;
     private readonly UiHitSearch m_Search;
     private UiPointerHit m_Owner = UiPointerHit.Nothing;
+    private bool m_Held;
 
     public UiInputSystem() => m_Search = new UiHitSearch(m_Joysticks);
 
@@ -57,12 +58,24 @@ public sealed class UiInputSystem : WorldSystem
         var input = World.Input;
         var position = input.PointerPosition;
         if (input.PointerPressed)
+        {
+            // A press held from before ended between two frames: it lets go before the new one.
+            if (m_Held)
+                Release(position);
             Press(position);
+            m_Held = true;
+        }
         else if (input.PointerDown)
+        {
             Drag(position);
+        }
         TookPointer = m_Owner.IsUi;
-        if (input.PointerReleased)
+        // Up now: also a press of this same frame (a quick tap) ends here, as one click.
+        if (m_Held && !input.PointerDown)
+        {
+            m_Held = false;
             Release(position);
+        }
         SteerByKeys(input.SteerAxes);
     }
 
