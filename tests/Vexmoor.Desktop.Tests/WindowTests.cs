@@ -23,7 +23,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
         using var server = new CheckServer();
-        string png = Path.Combine(m_Folder, "shots", "preloader.png");
+        string png = Path.Combine(Directory.CreateDirectory(Path.Combine(m_Folder, "shots")).FullName, "preloader.png");
         string data = Path.Combine(m_Folder, "data");
         string frameLog = Path.Combine(m_Folder, "frames.tsv");
 
@@ -140,17 +140,24 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Contains("There is no scene or prefab 'prefabs/Nowhere' among the assets", unknown.Output + unknown.Error);
     }
 
-    [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    [SkippableTheory]
+    // A folder already stands where the file should go.
+    [InlineData("taken.png", true)]
+    // The folder is not there; none is made.
+    [InlineData("missing/shot.png", false)]
+    public void A_screenshot_that_cannot_be_written_fails_the_run(string name, bool folderInTheWay)
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
-        // A folder already stands where the file should go.
-        string png = Directory.CreateDirectory(Path.Combine(m_Folder, "taken.png")).FullName;
+        string png = Path.Combine(m_Folder, name);
+        if (folderInTheWay)
+            Directory.CreateDirectory(png);
 
         var run = RunGame("--screenshot", png, "--frames", "2", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", CheckServer.RefusedUrl());
 
         Assert.Equal(ExitCodes.FAILURE, run.ExitCode);
         Assert.Contains($"The screenshot '{png}' could not be written", run.Error);
+        if (!folderInTheWay)
+            Assert.False(Directory.Exists(Path.GetDirectoryName(png)));
     }
 
     [SkippableTheory]

@@ -20,6 +20,7 @@ public static class CommandLine
           --msaa on|off        antialiasing; by default on, off where OpenGL is drawn in software
           --frame-log FILE     write a line a frame: when it ended, how long it took, bytes allocated
           --version            show the game's version
+          --install-desktop-entry  put the game in the Linux desktop's menu, with its icon
           --help, -h           show this text
 
         Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
@@ -37,6 +38,8 @@ public static class CommandLine
             return CommandLineResult.Help();
         if (args.Contains("--version"))
             return CommandLineResult.Version();
+        if (args.Contains("--install-desktop-entry"))
+            return args.Count == 1 ? CommandLineResult.InstallDesktopEntry() : CommandLineResult.Fail("--install-desktop-entry is given alone");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -107,9 +108,7 @@ public partial class Mine : ResetableObject, IPayable, IIslandBuilding
             case State.wait:
                 // Closed during the pause after a collection: what was paid in went into that craft.
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
-                Record.InResourceSave.ResetToDefault();
-                Ui.UpdateCounter(Record.InResourceSave.Value);
-                Record.SaveState(State.pull);
+                TakeInputAgain();
                 break;
             case State.get:
                 SetTrigger(IDLE_RUBY_TRIGGER);
@@ -221,16 +220,29 @@ public partial class Mine : ResetableObject, IPayable, IIslandBuilding
     /// <summary>The whole output into the bag, shown as one flight.</summary>
     private IEnumerator GetRoutine()
     {
-        Record.SaveState(State.wait);
-        (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        // One save: the output is either still in the mine or in the bag.
+        using (CommitScope.Begin())
+        {
+            Record.SaveState(State.wait);
+            (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        }
         MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(OutRecourceSettings.RecourceType)
             .Play(Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
         SetTrigger(IDLE_NO_RUBY_TRIGGER);
         yield return new WaitForSeconds(GET_PAUSE);
-        Record.InResourceSave.ResetToDefault();
-        Ui.UpdateCounter(Record.InResourceSave.Value);
+        TakeInputAgain();
         PanelCanvas.Enabled = true;
-        Record.SaveState(State.pull);
+    }
+
+    /// <summary>What was paid in went into the craft just collected: the mine takes input from nothing again.</summary>
+    private void TakeInputAgain()
+    {
+        using (CommitScope.Begin())
+        {
+            Record.InResourceSave.ResetToDefault();
+            Record.SaveState(State.pull);
+        }
+        Ui.UpdateCounter(Record.InResourceSave.Value);
     }
 
     // A number no mine writes would leave the mine waiting for ever; it takes input again instead.

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -101,6 +102,14 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     /// <summary>Sets up both sides, counts the crafts made while the game was closed and starts the machine's loop.</summary>
     public void Init()
     {
+        // The crafts made while the game was closed are counted in one save: none twice, none lost.
+        using (CommitScope.Begin())
+            CountClosedCrafts();
+        StartRoutine(MainRoutine());
+    }
+
+    private void CountClosedCrafts()
+    {
         InitIn();
         InitOut();
         float elapsed = (float)(Platform.Clock.Now - Record.TimeStamp).TotalSeconds;
@@ -121,7 +130,6 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
             Record.SaveState(State.wait);
         else
             StartCraft();
-        StartRoutine(MainRoutine());
     }
 
     bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
@@ -155,8 +163,11 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     /// <summary>One craft begins: its input leaves the stack now.</summary>
     public void StartCraft()
     {
-        Record.SaveState(State.craft);
-        InStack.GetBlocks(m_InResources.Count);
+        using (CommitScope.Begin())
+        {
+            Record.SaveState(State.craft);
+            InStack.GetBlocks(m_InResources.Count);
+        }
         Anim.SetTrigger(START_TRIGGER);
         Anim.SetBool(IS_CRAFT, true);
         m_Smoke?.Play();
@@ -172,8 +183,11 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
             StopRoutine(m_CraftRoutine);
             m_CraftRoutine = null;
         }
-        OutStack.SetBlock();
-        Record.SaveState(State.wait);
+        using (CommitScope.Begin())
+        {
+            OutStack.SetBlock();
+            Record.SaveState(State.wait);
+        }
         Slider.SceneObject.SetActive(false);
     }
 
@@ -259,8 +273,11 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
             // Above zero, not just "not zero": a damaged count below zero must not pour units into the bag.
             if (!Man.IsRun && OutStack.Counter > 0)
             {
-                (m_BagSave ?? Bag(m_OutRecourse.RecourceType)).Add(1);
-                OutStack.GetBlock();
+                using (CommitScope.Begin())
+                {
+                    (m_BagSave ?? Bag(m_OutRecourse.RecourceType)).Add(1);
+                    OutStack.GetBlock();
+                }
                 MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(m_OutRecourse.RecourceType)
                     .Play(OutStack.Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
                 yield return m_OutIncreasingTick.Wait;
