@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 using Vexmoor.UI;
@@ -113,17 +112,11 @@ public sealed class TextFitTests : IClassFixture<DisplayFixture>
     /// <summary>The game's font needs a window (its glyphs are a texture): a hidden one on the test's display.</summary>
     private void WithFont(Action<UiFont> measure)
     {
-        string? Read(string name) => name == "DISPLAY" ? m_Display.Display : Environment.GetEnvironmentVariable(name);
-        // The window library reads the process's own environment, which the runtime's copy does not reach.
-        if (OperatingSystem.IsLinux())
-            _ = SetEnv("DISPLAY", m_Display.Display!, 1);
-        using var window = DesktopWindow.TryOpen(new WindowSettings { Hidden = true }, Read, out string? error)
+        var read = InProcessDisplay.Use(m_Display.Display!);
+        using var window = DesktopWindow.TryOpen(new WindowSettings { Hidden = true }, read, out string? error)
             ?? throw new InvalidOperationException(error);
-        using var font = UiFont.Load(new FontLocator(Read));
+        using var font = UiFont.Load(new FontLocator(read));
         Assert.False(font.IsBuiltIn, UiFont.MISSING_FONT_WARNING);
         measure(font);
     }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 }

@@ -2,7 +2,7 @@ using Vexmoor.Engine;
 
 namespace Vexmoor.Desktop;
 
-/// <summary>Connects the window to the game: the main camera, the particles and the canvases over the scene, the sounds, the close button.</summary>
+/// <summary>Connects the window to the game: the main camera, the particles, the camera's vignette and the canvases over the scene, the sounds, the close button.</summary>
 public static class FrontEnd
 {
     public const string CLOSE_LINE = "The window is closing: the game quits";
@@ -12,6 +12,9 @@ public static class FrontEnd
         var world = host.World;
         host.Camera = new MainCameraSource(world);
         host.ScreenLayers.Add(new ParticleLayer(world));
+        var vignette = new VignetteLayer(world);
+        host.ScreenLayers.Add(vignette);
+        host.Closing.AddListener(vignette.Dispose);
         host.ScreenLayers.Add(new CanvasLayer(world));
 
         var sound = new SoundSetting(world);
