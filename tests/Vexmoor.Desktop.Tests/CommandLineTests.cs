@@ -26,6 +26,9 @@ public sealed class CommandLineTests
         { "--screenshot out.png", "--screenshot needs --frames N" },
         { "--headless", "--headless needs --frames N" },
         { "--headless --frames 5 --screenshot out.png", "--headless draws nothing, so it cannot take a --screenshot" },
+        { "--version --dev", "--version is given alone" },
+        { "--install-desktop-entry --dev", "--install-desktop-entry is given alone" },
+        { "--frames 3 --sound-check", "--sound-check is given alone" },
     };
 
     [Theory]

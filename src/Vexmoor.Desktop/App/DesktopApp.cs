@@ -13,13 +13,8 @@ public static class DesktopApp
             Console.Out.WriteLine(CommandLine.USAGE);
             return ExitCodes.OK;
         }
-        if (parsed.ShowVersion)
-        {
-            Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
-            return ExitCodes.OK;
-        }
-        if (parsed.InstallsDesktopEntry)
-            return DesktopEntryInstaller.Run(readVariable ?? Environment.GetEnvironmentVariable);
+        if (parsed.Command != StandaloneCommand.None)
+            return RunStandalone(parsed.Command, readVariable ?? Environment.GetEnvironmentVariable);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"Vexmoor: {parsed.Error}");
@@ -39,6 +34,29 @@ public static class DesktopApp
         finally
         {
             Log.RemoveSink(sink);
+        }
+    }
+
+    private static int RunStandalone(StandaloneCommand command, Func<string, string?> readVariable)
+    {
+        switch (command)
+        {
+            case StandaloneCommand.Version:
+                Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
+                return ExitCodes.OK;
+            case StandaloneCommand.InstallDesktopEntry:
+                return DesktopEntryInstaller.Run(readVariable);
+            default:
+                var sink = new ConsoleLogSink();
+                Log.AddSink(sink);
+                try
+                {
+                    return SoundCheck.Run();
+                }
+                finally
+                {
+                    Log.RemoveSink(sink);
+                }
         }
     }
 

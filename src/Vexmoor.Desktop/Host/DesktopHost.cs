@@ -171,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         World.ScreenSize = m_ScreenSize;
         Steering?.Invoke();
         World.Update(Raylib.GetFrameTime());
+        Sounds.Update();
 
         Raylib.BeginDrawing();
         if (drawable)
