@@ -25,14 +25,18 @@ public static class DesktopApp
         var options = parsed.Options;
         Platform.IsDevelopmentBuild = options.IsDevelopmentBuild;
         var sink = new ConsoleLogSink();
+        var recent = new RecentLog(CrashReport.LOG_LINES);
         Log.AddSink(sink);
+        Log.AddSink(recent);
+        var crashes = new CrashReport(options.DataDirectory, recent);
         Log.Info($"Vexmoor {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, start) : RunWindow(options, start, readVariable ?? Environment.GetEnvironmentVariable);
+            return options.Headless ? HeadlessRunner.Run(options, start, crashes) : RunWindow(options, start, crashes, readVariable ?? Environment.GetEnvironmentVariable);
         }
         finally
         {
+            Log.RemoveSink(recent);
             Log.RemoveSink(sink);
         }
     }
@@ -60,7 +64,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
+    private static int RunWindow(DesktopOptions options, Action<StartupContext> start, CrashReport crashes, Func<string, string?> readVariable)
     {
         var world = new World();
         var settings = new WindowSettings { PlacementFile = WindowPlacementFile.InDataDirectory(options.DataDirectory) };
@@ -75,6 +79,7 @@ public static class DesktopApp
             var context = new StartupContext(world, options, host, host.Closing);
             start(context);
             host.Steering = context.Steering;
+            host.Crashes = crashes;
         }
         catch (Exception exception)
         {

@@ -5,7 +5,8 @@ namespace Vexmoor.Desktop;
 /// <summary>Runs the game without a window at the fixed test step, for a number of frames.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(DesktopOptions options, Action<StartupContext> start)
+    /// <param name="crashes">When set, an error that ends the run is reported beside the save.</param>
+    public static int Run(DesktopOptions options, Action<StartupContext> start, CrashReport? crashes = null)
     {
         int frames = options.Frames ?? throw new ArgumentException("A run without a window needs a number of frames", nameof(options));
         var host = new HeadlessHost();
@@ -13,6 +14,7 @@ public static class HeadlessRunner
         using var signals = new ShutdownSignals();
         int ran = 0;
         int exitCode = ExitCodes.OK;
+        bool closed = false;
         try
         {
             var context = new StartupContext(host.World, options, null, closing);
@@ -25,6 +27,12 @@ public static class HeadlessRunner
             }
             Log.Info($"Ran {ran} frames without a window ({host.World.Time.Time:0.00} s of game time)");
         }
+        catch (Exception exception) when (crashes != null)
+        {
+            crashes.Handle(exception, closing.Invoke);
+            closed = true;
+            exitCode = ExitCodes.FAILURE;
+        }
         catch (Exception exception)
         {
             Log.Exception(exception, "Headless run");
@@ -34,7 +42,8 @@ public static class HeadlessRunner
         {
             try
             {
-                closing.Invoke();
+                if (!closed)
+                    closing.Invoke();
             }
             catch (Exception exception)
             {

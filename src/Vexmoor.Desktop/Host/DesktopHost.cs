@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private bool m_CloseRequested;
     private bool m_CloseAnnounced;
     private bool m_Closed;
+    private bool m_ClosingRaised;
     private Vexmoor.Engine.Color? m_DefaultHorizon;
 
     private DesktopHost(World world, DesktopWindow window, SceneDrawer scene, UiFont font, SpriteLibrary sprites, SoundBank sounds)
@@ -68,6 +69,9 @@ public sealed class DesktopHost : IDisposable
     public GameEvent CloseRequested { get; } = new();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>When set, an error that ends a frame is reported, the store saved, and the window says where the report is.</summary>
+    public CrashReport? Crashes { get; set; }
 
     public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
 
@@ -147,8 +151,11 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Frame");
             exitCode = ExitCodes.FAILURE;
+            if (Crashes == null)
+                Log.Exception(exception, "Frame");
+            else
+                ShowCrash(Crashes.Handle(exception, RaiseClosing), frames, screenshotPath);
         }
         finally
         {
@@ -196,14 +203,7 @@ public sealed class DesktopHost : IDisposable
         if (m_Closed)
             return;
         m_Closed = true;
-        try
-        {
-            Closing.Invoke();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, "Closing");
-        }
+        RaiseClosing();
         Sounds.Dispose();
         Sprites.Dispose();
         Font.Dispose();
@@ -213,6 +213,49 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    /// <summary><see cref="Closing"/>, once however the run ends: the game saves there.</summary>
+    private void RaiseClosing()
+    {
+        if (m_ClosingRaised)
+            return;
+        m_ClosingRaised = true;
+        try
+        {
+            Closing.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Closing");
+        }
+    }
+
+    /// <summary>The message after an error, until the player closes the window or the run's frames are up.</summary>
+    private void ShowCrash(string? report, int? frames, string? screenshotPath)
+    {
+        var screen = new CrashScreen(report);
+        // The game is over: its tune stops with it.
+        Sounds.Dispose();
+        try
+        {
+            while (true)
+            {
+                bool last = frames.HasValue && FrameCount + 1 >= frames.Value;
+                Raylib.BeginDrawing();
+                screen.Draw(Font, Window.Size);
+                if (last && screenshotPath != null)
+                    ScreenCapture.Save(screenshotPath);
+                Raylib.EndDrawing();
+                FrameCount++;
+                if (last || Window.ShouldClose || m_Signals.Requested || CrashScreen.Dismissed)
+                    return;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "The error's message");
+        }
+    }
 
     private CameraMatrices CurrentCamera()
     {
