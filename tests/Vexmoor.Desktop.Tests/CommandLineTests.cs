@@ -29,6 +29,12 @@ public sealed class CommandLineTests
         { "--version --dev", "--version is given alone" },
         { "--install-desktop-entry --dev", "--install-desktop-entry is given alone" },
         { "--frames 3 --sound-check", "--sound-check is given alone" },
+        { "--msaa yes", "--msaa needs on or off, not 'yes'" },
+        { "--headless --frames 5 --msaa on", "--headless draws nothing, so it takes no --msaa" },
+        { "--frame-log", "--frame-log needs a value" },
+        { "--scene", "--scene needs a value" },
+        { "--scene MetaGameScene --headless --frames 5", "--scene shows a scene in the window, so it cannot run --headless" },
+        { "--scene prefabs/Tree --autoplay", "--scene runs nothing of the game, so there is nothing to --autoplay" },
     };
 
     [Theory]
@@ -53,14 +59,16 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_forms()
     {
-        var spaced = CommandLine.Parse(Split("--data-dir saves --check-url https://probe.test/ok --screenshot shots/out.png --frames 30 --dev"), false).Options!;
-        var joined = CommandLine.Parse(Split("--data-dir=saves --check-url=https://probe.test/ok --screenshot=shots/out.png --frames=30 --dev"), false).Options!;
+        var spaced = CommandLine.Parse(Split("--data-dir saves --check-url https://probe.test/ok --screenshot shots/out.png --frames 30 --dev --msaa OFF --frame-log f.tsv"), false).Options!;
+        var joined = CommandLine.Parse(Split("--data-dir=saves --check-url=https://probe.test/ok --screenshot=shots/out.png --frames=30 --dev --msaa=off --frame-log=f.tsv"), false).Options!;
 
         Assert.Equal(spaced, joined);
         Assert.Equal(Path.GetFullPath("saves"), spaced.DataDirectory);
         Assert.Equal(new Uri("https://probe.test/ok"), spaced.CheckUrl);
         Assert.Equal(Path.GetFullPath("shots/out.png"), spaced.ScreenshotPath);
         Assert.Equal(30, spaced.Frames);
+        Assert.False(spaced.Antialiasing);
+        Assert.Equal(Path.GetFullPath("f.tsv"), spaced.FrameLogPath);
         Assert.True(spaced.IsDevelopmentBuild);
         Assert.False(spaced.Headless);
     }

@@ -5,7 +5,7 @@ namespace Vexmoor.Desktop;
 /// <summary>Runs the game without a window at the fixed test step, for a number of frames.</summary>
 public static class HeadlessRunner
 {
-    /// <param name="crashes">When set, an error that ends the run is reported beside the save.</param>
+    /// <param name="crashes">When set, an error that ends a frame is reported beside the save (a start that fails is not a crash).</param>
     public static int Run(DesktopOptions options, Action<StartupContext> start, CrashReport? crashes = null)
     {
         int frames = options.Frames ?? throw new ArgumentException("A run without a window needs a number of frames", nameof(options));
@@ -13,21 +13,24 @@ public static class HeadlessRunner
         var closing = new GameEvent();
         using var signals = new ShutdownSignals();
         int ran = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         int exitCode = ExitCodes.OK;
         bool closed = false;
+        bool started = false;
         try
         {
             var context = new StartupContext(host.World, options, null, closing);
             start(context);
+            started = true;
             while (ran < frames && !host.World.Scenes.IsQuitRequested && !signals.Requested)
             {
                 context.Steering?.Invoke();
                 host.RunFrame();
                 ran++;
             }
-            Log.Info($"Ran {ran} frames without a window ({host.World.Time.Time:0.00} s of game time)");
+            Log.Info($"Ran {ran} frames without a window ({host.World.Time.Time:0.00} s of game time in {clock.Elapsed.TotalSeconds:0.00} s)");
         }
-        catch (Exception exception) when (crashes != null)
+        catch (Exception exception) when (crashes != null && started)
         {
             crashes.Handle(exception, closing.Invoke);
             closed = true;
@@ -35,7 +38,7 @@ public static class HeadlessRunner
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Headless run");
+            StartRefusedException.Report(exception, "Headless run");
             exitCode = ExitCodes.FAILURE;
         }
         finally

@@ -22,18 +22,11 @@ internal sealed class ComponentReader
         ? type
         : throw site.Error($"no component type '{name}' is registered{FileMessages.DidYouMean(name, m_Registry.Names)}");
 
-    /// <summary>Sets the fields of an object {"field": value, ...}; <paramref name="site"/> names the component.</summary>
+    /// <summary>Sets the fields of an object {"field": value, ...}, named with or without "m_"; <paramref name="site"/> names the component.</summary>
     public static void SetFields(Component component, JsonElement fields, FieldSite site)
     {
-        var type = component.GetType();
-        var known = ComponentRegistry.ConfigurableFields(type);
-        foreach (var property in JsonProperties.ReadAny(fields, site))
-        {
-            var fieldSite = site.Key(property.Name);
-            if (!known.TryGetValue(property.Name, out var field))
-                throw fieldSite.Error(FieldValueReader.UnknownField(type, property.Name, known));
-            field.SetValue(component, FieldValueReader.Read(property.Value, field.FieldType, fieldSite, value => field.SetValue(component, value)));
-        }
+        foreach (var (value, field, fieldSite) in FieldNames.Resolve(component.GetType(), fields, site))
+            field.SetValue(component, FieldValueReader.Read(value, field.FieldType, fieldSite, later => field.SetValue(component, later)));
     }
 
     private void Add(SceneObject sceneObject, JsonElement entry, FieldSite site)

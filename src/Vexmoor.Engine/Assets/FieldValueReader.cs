@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Vexmoor.Engine;
@@ -61,15 +60,6 @@ internal static class FieldValueReader
         if (IsRecord(type))
             return ReadRecord(value, type, site);
         throw site.Error($"a field of type {FileMessages.TypeName(type)} cannot be set from a file");
-    }
-
-    /// <summary>The message for a field name that a type does not have (or does not let files set).</summary>
-    public static string UnknownField(Type type, string name, IReadOnlyDictionary<string, FieldInfo> known)
-    {
-        var text = $"{FileMessages.TypeName(type)} has no field '{name}' that a file can set{FileMessages.DidYouMean(name, known.Keys)}";
-        if (HasField(type, name))
-            text += "; the field exists but is not marked [Configurable]";
-        return $"{text}; its fields are: {FileMessages.List(known.Keys)}";
     }
 
     private static bool IsReference(Type type) =>
@@ -203,15 +193,12 @@ internal static class FieldValueReader
     {
         if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null)
             throw site.Error($"{FileMessages.TypeName(type)} needs a constructor without parameters to be read from a file");
-        var known = ComponentRegistry.ConfigurableFields(type);
         var record = Activator.CreateInstance(type)!;
-        foreach (var property in JsonProperties.ReadAny(value, site))
+        foreach (var (fieldValue, field, fieldSite) in FieldNames.Resolve(type, value, site))
         {
-            if (!known.TryGetValue(property.Name, out var field))
-                throw site.Key(property.Name).Error(UnknownField(type, property.Name, known));
             // A struct is copied into its owner, so it cannot take a value later.
             Action<object?>? later = type.IsValueType ? null : v => field.SetValue(record, v);
-            field.SetValue(record, Read(property.Value, field.FieldType, site.Key(property.Name), later));
+            field.SetValue(record, Read(fieldValue, field.FieldType, fieldSite, later));
         }
         return record;
     }
@@ -238,15 +225,5 @@ internal static class FieldValueReader
         if (type == typeof(Color))
             return "[r, g, b], [r, g, b, a] or \"#RRGGBB(AA)\"";
         return "a value";
-    }
-
-    private static bool HasField(Type type, string name)
-    {
-        for (var current = type; current != null; current = current.BaseType)
-        {
-            if (current.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) != null)
-                return true;
-        }
-        return false;
     }
 }

@@ -98,6 +98,15 @@ public sealed class Pin : Component
     [Configurable] public Dictionary<string, int> m_Table = new();
 }
 
+/// <summary>Two fields one plain name could mean.</summary>
+public sealed class Twins : Component
+{
+    [Configurable] public int Side;
+    [Configurable] private int m_Side = -1;
+
+    public int OtherSide => m_Side;
+}
+
 /// <summary>The creation steps that ran in one world, in order.</summary>
 public sealed class CreationLog : WorldSystem
 {
