@@ -17,7 +17,7 @@ public sealed class SoundDeviceTests : IClassFixture<DisplayFixture>, IDisposabl
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [SkippableFact]
-    public void On_a_null_sink_every_clip_and_the_tune_reach_the_device_and_nothing_clips()
+    public void On_a_null_sink_every_clip_and_the_tune_reach_the_device_nothing_clips_and_the_switch_silences_both()
     {
         SkipWithoutAlsa();
 
@@ -29,6 +29,7 @@ public sealed class SoundDeviceTests : IClassFixture<DisplayFixture>, IDisposabl
             Assert.Contains($"Sound check: '{clip}' played, its loudest sample at 0.", run.Output);
         Assert.Contains("Sound check: the tune played", run.Output);
         Assert.Contains("Sound check: everything at once played", run.Output);
+        Assert.Contains("Sound check: with the sound switch off, nothing plays and the tune waits", run.Output);
     }
 
     [SkippableFact]

@@ -35,6 +35,7 @@ public static class SoundCheck
             bool tune = bank.IsTunePlaying && WaitFor(() => TunePlayer.FramesPlayed >= ToneSynth.SAMPLE_RATE / 2 && MixMeter.Peak > 0f);
             allHeard &= Report("the tune", tune);
             allHeard &= Report("everything at once", PlayLoudestMoment(bank));
+            allHeard &= SilentWhileOff(bank);
             return allHeard ? ExitCodes.OK : ExitCodes.FAILURE;
         }
         finally
@@ -55,6 +56,24 @@ public static class SoundCheck
             bank.Play(SoundClips.PAY);
         }
         return WaitFor(() => SoundClips.NAMES.All(clip => !bank.IsPlaying(clip)) && MixMeter.Peak > 0f);
+    }
+
+    /// <summary>With the sound switch off, no clip plays and the tune holds its place.</summary>
+    private static bool SilentWhileOff(SoundBank bank)
+    {
+        bank.IsSoundOn = static () => false;
+        bank.Update();
+        Thread.Sleep(TimeSpan.FromSeconds(0.2));
+        long held = TunePlayer.FramesPlayed;
+        bool refused = SoundClips.NAMES.All(clip => !bank.Play(clip));
+        Thread.Sleep(TimeSpan.FromSeconds(0.3));
+        bool silent = refused && !bank.IsTunePlaying && TunePlayer.FramesPlayed == held;
+        bank.IsSoundOn = static () => true;
+        if (silent)
+            Log.Info("Sound check: with the sound switch off, nothing plays and the tune waits");
+        else
+            Log.Error("Sound check: with the sound switch off, something still plays");
+        return silent;
     }
 
     private static bool Report(string what, bool played)
