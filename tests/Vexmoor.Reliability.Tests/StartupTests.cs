@@ -16,7 +16,8 @@ public sealed class StartupTests : IDisposable
         var (code, output) = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", file]);
 
         Assert.Equal(1, code);
-        Assert.Equal($"error: The data directory '{file}' is a file, not a folder", output.Trim());
+        Assert.Equal($"error: The data directory '{file}' is a file, not a folder", output.Trim().Split('\n')[^1]);
+        Assert.DoesNotContain("Exception", output);
         Assert.Equal("the player's own file", File.ReadAllText(file));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -102,8 +103,11 @@ public abstract class Unlockable : ResetableObject, IPayable
     bool IPayable.OnAllPaid()
     {
         IsUnlock = true;
-        Save.Unlock();
-        OnUnlocked();
+        using (CommitScope.Begin())
+        {
+            Save.Unlock();
+            OnUnlocked();
+        }
         CheckUnlock(true);
         return true;
     }
