@@ -11,6 +11,18 @@ public static class Program
             FrameTiming.Run(antialiasing: args.Contains("--msaa"), listShapes: args.Contains("--shapes"));
             return;
         }
+        if (args.Length >= 2 && args[0] == "--shots")
+        {
+            ShotTour.Run(args[1]);
+            return;
+        }
+        if (args.Length >= 1 && args[0] == "--felt")
+        {
+            int at = Array.IndexOf(args, "--runs");
+            int runs = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            Felt.Run(runs, autoplay: !args.Contains("--no-autoplay"));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -26,6 +26,12 @@ public sealed class CommandLineTests
         { "--screenshot out.png", "--screenshot needs --frames N" },
         { "--headless", "--headless needs --frames N" },
         { "--headless --frames 5 --screenshot out.png", "--headless draws nothing, so it cannot take a --screenshot" },
+        { "--msaa yes", "--msaa needs on or off, not 'yes'" },
+        { "--headless --frames 5 --msaa on", "--headless draws nothing, so it takes no --msaa" },
+        { "--frame-log", "--frame-log needs a value" },
+        { "--scene", "--scene needs a value" },
+        { "--scene MetaGameScene --headless --frames 5", "--scene shows a scene in the window, so it cannot run --headless" },
+        { "--scene prefabs/Tree --autoplay", "--scene runs nothing of the game, so there is nothing to --autoplay" },
     };
 
     [Theory]
@@ -50,14 +56,16 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_forms()
     {
-        var spaced = CommandLine.Parse(Split("--data-dir saves --check-url https://probe.test/ok --screenshot shots/out.png --frames 30 --dev"), false).Options!;
-        var joined = CommandLine.Parse(Split("--data-dir=saves --check-url=https://probe.test/ok --screenshot=shots/out.png --frames=30 --dev"), false).Options!;
+        var spaced = CommandLine.Parse(Split("--data-dir saves --check-url https://probe.test/ok --screenshot shots/out.png --frames 30 --dev --msaa OFF --frame-log f.tsv"), false).Options!;
+        var joined = CommandLine.Parse(Split("--data-dir=saves --check-url=https://probe.test/ok --screenshot=shots/out.png --frames=30 --dev --msaa=off --frame-log=f.tsv"), false).Options!;
 
         Assert.Equal(spaced, joined);
         Assert.Equal(Path.GetFullPath("saves"), spaced.DataDirectory);
         Assert.Equal(new Uri("https://probe.test/ok"), spaced.CheckUrl);
         Assert.Equal(Path.GetFullPath("shots/out.png"), spaced.ScreenshotPath);
         Assert.Equal(30, spaced.Frames);
+        Assert.False(spaced.Antialiasing);
+        Assert.Equal(Path.GetFullPath("f.tsv"), spaced.FrameLogPath);
         Assert.True(spaced.IsDevelopmentBuild);
         Assert.False(spaced.Headless);
     }

@@ -13,6 +13,13 @@ public static class DesktopApp
             Console.Out.WriteLine(CommandLine.USAGE);
             return ExitCodes.OK;
         }
+        if (parsed.ShowVersion)
+        {
+            Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
+            return ExitCodes.OK;
+        }
+        if (parsed.InstallsDesktopEntry)
+            return DesktopEntryInstaller.Run(readVariable ?? Environment.GetEnvironmentVariable);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"Vexmoor: {parsed.Error}");
@@ -24,6 +31,7 @@ public static class DesktopApp
         Platform.IsDevelopmentBuild = options.IsDevelopmentBuild;
         var sink = new ConsoleLogSink();
         Log.AddSink(sink);
+        Log.Info($"Vexmoor {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, start) : RunWindow(options, start, readVariable ?? Environment.GetEnvironmentVariable);
@@ -34,14 +42,38 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The player's standing choice of antialiasing, VEXMOOR_MSAA=on|off; null leaves it to the driver.</summary>
+    private static bool? MsaaSetting(Func<string, string?> readVariable)
+    {
+        string? text = readVariable(Antialiasing.SETTING_VARIABLE);
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        bool? chosen = Antialiasing.ParseSwitch(text);
+        if (chosen == null)
+            Log.Warning($"{Antialiasing.SETTING_VARIABLE}='{text}' is neither on nor off: antialiasing follows the driver");
+        return chosen;
+    }
+
     private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
     {
         var world = new World();
-        using var host = DesktopHost.TryOpen(world, new WindowSettings(), readVariable, out string? error);
+        var settings = new WindowSettings
+        {
+            Antialiasing = options.Antialiasing ?? MsaaSetting(readVariable),
+            // The viewer is a designer's window: it keeps nothing, not even where it stood.
+            PlacementFile = options.ViewScene == null ? WindowPlacementFile.InDataDirectory(options.DataDirectory) : null,
+        };
+        using var host = DesktopHost.TryOpen(world, settings, readVariable, out string? error);
         if (host == null)
         {
             Console.Error.WriteLine($"Vexmoor: {error}");
             return ExitCodes.FAILURE;
+        }
+        if (options.FrameLogPath != null)
+        {
+            host.FrameLog = FrameLog.TryOpen(options.FrameLogPath, out string? logError);
+            if (logError != null)
+                Log.Warning(logError);
         }
         try
         {
@@ -51,7 +83,7 @@ public static class DesktopApp
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Start-up");
+            StartRefusedException.Report(exception, "Start-up");
             host.Close();
             return ExitCodes.FAILURE;
         }

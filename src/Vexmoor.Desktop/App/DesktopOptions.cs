@@ -22,4 +22,13 @@ public sealed record DesktopOptions
 
     /// <summary>A bot plays the island, steering in place of the keyboard and gamepad.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Antialiasing asked for on the command line; null leaves it to the setting and the driver.</summary>
+    public bool? Antialiasing { get; init; }
+
+    /// <summary>A file that gets a line for every frame the window shows (benchmarks read it).</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>A scene or prefab of the assets to look at alone, in place of the game.</summary>
+    public string? ViewScene { get; init; }
 }

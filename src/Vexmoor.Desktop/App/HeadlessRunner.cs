@@ -12,6 +12,7 @@ public static class HeadlessRunner
         var closing = new GameEvent();
         using var signals = new ShutdownSignals();
         int ran = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         int exitCode = ExitCodes.OK;
         try
         {
@@ -23,11 +24,11 @@ public static class HeadlessRunner
                 host.RunFrame();
                 ran++;
             }
-            Log.Info($"Ran {ran} frames without a window ({host.World.Time.Time:0.00} s of game time)");
+            Log.Info($"Ran {ran} frames without a window ({host.World.Time.Time:0.00} s of game time in {clock.Elapsed.TotalSeconds:0.00} s)");
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Headless run");
+            StartRefusedException.Report(exception, "Headless run");
             exitCode = ExitCodes.FAILURE;
         }
         finally

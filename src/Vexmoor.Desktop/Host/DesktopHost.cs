@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vexmoor.Engine;
 
@@ -55,6 +56,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Drawn over the scene in this order, each frame.</summary>
     public List<IScreenLayer> ScreenLayers { get; } = new();
 
+    /// <summary>When set, gets a line for every frame (see <see cref="Desktop.FrameLog"/>); the host closes it.</summary>
+    public FrameLog? FrameLog { get; set; }
+
     /// <summary>When set, steers in place of the keyboard and gamepad: run each frame before the world's update.</summary>
     public Action? Steering { get; set; }
 
@@ -68,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     public GameEvent CloseRequested { get; } = new();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>When set, the world steps by this each frame in place of the real time: for tools that replay a run frame by frame.</summary>
+    public float? FixedStep { get; set; }
 
     public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
 
@@ -92,24 +99,27 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and everything drawn in it, or gives the reason it cannot.</summary>
     public static DesktopHost? TryOpen(World world, WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
+        // What needs no window is made on worker threads while the window opens.
+        var sprites = Task.Run(SpriteLibrary.Paint);
+        var glyphs = Task.Run(() => UiFont.Rasterise(new FontLocator(readVariable)));
         var window = DesktopWindow.TryOpen(settings, readVariable, out error);
         if (window == null)
             return null;
         SceneDrawer? scene = null;
         UiFont? font = null;
-        SpriteLibrary? sprites = null;
+        SpriteLibrary? library = null;
         try
         {
             scene = SceneDrawer.Load();
-            font = UiFont.Load(new FontLocator(readVariable));
-            sprites = SpriteLibrary.Load();
+            font = UiFont.Load(glyphs.GetAwaiter().GetResult());
+            library = SpriteLibrary.Load(sprites.GetAwaiter().GetResult());
             var sounds = SoundBank.Open();
-            return new DesktopHost(world, window, scene, font, sprites, sounds);
+            return new DesktopHost(world, window, scene, font, library, sounds);
         }
         catch (Exception exception)
         {
             error = exception.Message;
-            sprites?.Dispose();
+            library?.Dispose();
             font?.Dispose();
             scene?.Dispose();
             window.Dispose();
@@ -160,6 +170,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>One whole frame; false when a screenshot was asked for and could not be saved.</summary>
     public bool RunFrame(string? screenshotPath = null)
     {
+        long workStart = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         Window.BeginFrame(m_Input.WasPressed(KeyboardKey.F11));
         Window.UseVSync(Platform.Display.VSync);
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
@@ -171,7 +183,7 @@ public sealed class DesktopHost : IDisposable
             m_ScreenSize = size;
         World.ScreenSize = m_ScreenSize;
         Steering?.Invoke();
-        World.Update(Raylib.GetFrameTime());
+        World.Update(FixedStep ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         if (drawable)
@@ -183,10 +195,13 @@ public sealed class DesktopHost : IDisposable
             DrawLayers();
         }
         bool saved = screenshotPath == null || ScreenCapture.Save(screenshotPath);
+        long workEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
 
         World.EndFrame();
         FrameCount++;
+        FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+            !Window.IsInBackground, World.Scenes.ActiveScene.Name);
         Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
@@ -209,6 +224,7 @@ public sealed class DesktopHost : IDisposable
         Sprites.Dispose();
         Font.Dispose();
         Scene.Dispose();
+        FrameLog?.Dispose();
         m_Signals.Dispose();
         Window.Dispose();
     }

@@ -15,10 +15,11 @@ public sealed class DesktopWindow : IDisposable
     private const int MIN_HEIGHT = 480;
 
     private readonly WindowSettings m_Settings;
+    private PlacementKeeper? m_Placement;
     private int m_TargetFps;
     private bool m_Uncapped;
-    private bool m_VSync;
     private bool m_Closed;
+    private bool m_VSync;
 
     private DesktopWindow(WindowSettings settings) => m_Settings = settings;
 
@@ -36,43 +37,90 @@ public sealed class DesktopWindow : IDisposable
 
     public FramePacer Pacer { get; } = new();
 
+    /// <summary>Whether the window's edges are smoothed (4x MSAA).</summary>
+    public bool Antialiased { get; private set; }
+
+    /// <summary>The OpenGL driver's renderer, as it names itself (null if it would not say).</summary>
+    public string? Renderer { get; private set; }
+
+    public bool IsSoftwareDriver => GlRenderer.IsSoftware(Renderer);
+
+    /// <summary>Whether the game kept a software driver to its own thread.</summary>
+    public bool DriverOnOneThread { get; private set; }
+
+    /// <summary>What draws and how, for the log.</summary>
+    public string DriverSummary =>
+        $"OpenGL: {Renderer ?? "a renderer that does not name itself"}; antialiasing {(Antialiased ? "on" : "off")}" +
+        (DriverOnOneThread ? "; the software driver draws on the game's own thread" : "");
+
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
     public static DesktopWindow? TryOpen(WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
-        error = DisplayCheck.WhyNoWindow(readVariable);
+        error = DisplayCheck.WhyNoWindow(readVariable, out var probe);
         if (error != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (settings.VSync)
-            flags |= ConfigFlags.VSyncHint;
-        if (settings.Antialiasing)
-            flags |= ConfigFlags.Msaa4xHint;
-        if (settings.Hidden)
-            flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            error = "The window could not be opened: the display refused it or has no OpenGL 3.3.";
+        // Antialiasing is fixed when the window opens, and only then does the driver say what it is:
+        // the guess made before is checked, and a wrong one opens the window again.
+        bool expectSoftware = settings.Antialiasing == null && SoftwareDriver.IsExpected(readVariable);
+        bool oneThread = expectSoftware && SoftwareDriver.KeepToOneThread(readVariable);
+        bool antialiased = settings.Antialiasing ?? !expectSoftware;
+        bool opened = Init(settings, antialiased, out error);
+        // Held until now, so the display had a client all along.
+        probe?.Dispose();
+        if (!opened)
             return null;
+        string? renderer = GlRenderer.Read();
+        if (settings.Antialiasing == null && renderer != null && GlRenderer.IsSoftware(renderer) == antialiased)
+        {
+            Raylib.CloseWindow();
+            antialiased = !antialiased;
+            if (!antialiased)
+                oneThread = SoftwareDriver.KeepToOneThread(readVariable);
+            if (!Init(settings, antialiased, out error))
+                return null;
+            renderer = GlRenderer.Read();
         }
-        error = null;
-        var window = new DesktopWindow(settings) { m_VSync = settings.VSync };
+        var window = new DesktopWindow(settings) { Antialiased = antialiased, Renderer = renderer, DriverOnOneThread = oneThread, m_VSync = settings.VSync };
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         // The pacer sleeps and reads the devices between frames; raylib's own wait would do neither.
         Raylib.SetTargetFPS(0);
         // Escape is the game's to use, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         window.SetTargetFps(settings.FocusedFps);
+        window.Show();
         return window;
+    }
+
+    private static bool Init(WindowSettings settings, bool antialiased, out string? error)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (antialiased)
+            flags |= ConfigFlags.Msaa4xHint;
+        // Shown once it is in its place.
+        flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The window could not be opened: the display refused it or has no OpenGL 3.3.";
+            return false;
+        }
+        error = null;
+        SetIcon();
+        return true;
     }
 
     /// <summary>Once a frame, before drawing: the full-screen key (pressed since the last frame) and the frame rate for focus.</summary>
     public void BeginFrame(bool fullScreenKey)
     {
         if (fullScreenKey)
+        {
+            m_Placement?.BeforeFullScreenToggle();
             Raylib.ToggleBorderlessWindowed();
+        }
         if (!m_Uncapped)
             SetTargetFps(IsInBackground ? m_Settings.BackgroundFps : m_Settings.FocusedFps);
     }
@@ -101,7 +149,31 @@ public sealed class DesktopWindow : IDisposable
         if (m_Closed)
             return;
         m_Closed = true;
+        m_Placement?.Keep();
         Raylib.CloseWindow();
+    }
+
+    private void Show()
+    {
+        bool fullScreen = false;
+        if (m_Settings.PlacementFile != null)
+        {
+            m_Placement = new PlacementKeeper(new WindowPlacementFile(m_Settings.PlacementFile), MIN_WIDTH, MIN_HEIGHT);
+            fullScreen = m_Placement.Restore(m_Settings.Width, m_Settings.Height);
+        }
+        if (m_Settings.Hidden)
+            return;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullScreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SetIcon()
+    {
+        // The window library keeps a copy of the pixels.
+        var icon = CanvasImage.Make(AppIcon.Paint(), AppIcon.SEA);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void SetTargetFps(int fps)

@@ -4,7 +4,9 @@ namespace Vexmoor.Engine;
 /// Where the game's data files are: scenes in "scenes/", prefabs wherever their asset path says.
 /// The root is given, else named by the environment variable VEXMOOR_ASSETS, else the first
 /// "assets" folder found walking up from the program's folder (the desktop's copy next to the
-/// program, or the repository's folder when running from a build output).
+/// program, or the repository's folder when running from a build output). Several roots may be
+/// given, searched in order: a file of an earlier one hides the same path in a later one, so a
+/// test lays its fixtures over the shipped assets. The game itself reads one root.
 /// </summary>
 public sealed class AssetPaths
 {
@@ -13,16 +15,24 @@ public sealed class AssetPaths
     public const string SCENE_FOLDER = "scenes";
     public const string FILE_EXTENSION = ".json";
 
-    public AssetPaths(string root)
+    public AssetPaths(params string[] roots)
     {
-        var full = Path.GetFullPath(root);
-        if (!Directory.Exists(full))
-            throw new DirectoryNotFoundException($"The assets folder '{full}' does not exist");
-        Root = Path.TrimEndingDirectorySeparator(full);
+        if (roots.Length == 0)
+            throw new ArgumentException("At least one assets folder is needed", nameof(roots));
+        Roots = roots.Select(root =>
+        {
+            var full = Path.GetFullPath(root);
+            return Directory.Exists(full)
+                ? Path.TrimEndingDirectorySeparator(full)
+                : throw new DirectoryNotFoundException($"The assets folder '{full}' does not exist");
+        }).ToArray();
     }
 
-    /// <summary>The assets folder itself, absolute.</summary>
-    public string Root { get; }
+    /// <summary>The assets folders, absolute, in the order they are searched.</summary>
+    public IReadOnlyList<string> Roots { get; }
+
+    /// <summary>The folder searched last: the shipped assets, when others lie over them.</summary>
+    public string Root => Roots[^1];
 
     public static AssetPaths Locate(string? explicitRoot = null) =>
         Locate(explicitRoot, Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE), AppContext.BaseDirectory);
@@ -52,12 +62,12 @@ public sealed class AssetPaths
         name.Length > 0 && name.Trim() == name && name != "." && name != ".."
         && name.IndexOfAny(['/', '\\']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
-    /// <summary>The file of a scene by its name: "scenes/&lt;name&gt;.json".</summary>
+    /// <summary>The file of a scene by its name: "scenes/&lt;name&gt;.json" of the first root that has it.</summary>
     public string ScenePath(string sceneName)
     {
         if (!IsValidSceneName(sceneName))
             throw new ArgumentException($"'{sceneName}' is not a scene name", nameof(sceneName));
-        return Path.Combine(Root, SCENE_FOLDER, sceneName + FILE_EXTENSION);
+        return FirstExisting(Roots.Select(root => Path.Combine(root, SCENE_FOLDER, sceneName + FILE_EXTENSION)));
     }
 
     /// <summary>The file of an asset by its path below the root without extension, e.g. "prefabs/Tree".</summary>
@@ -68,7 +78,10 @@ public sealed class AssetPaths
         return full;
     }
 
-    /// <summary>False for a path that is empty, absolute or leads out of the assets folder.</summary>
+    /// <summary>
+    /// False for a path that is empty, absolute or leads out of the assets folder. Otherwise the file
+    /// of the first root that has it, or where the first root would have it.
+    /// </summary>
     public bool TryAssetPath(string assetPath, out string fullPath)
     {
         fullPath = "";
@@ -79,7 +92,32 @@ public sealed class AssetPaths
             if (part.Length == 0 || part == "." || part == ".." || part.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
                 return false;
         }
-        fullPath = Path.GetFullPath(Path.Combine(Root, assetPath + FILE_EXTENSION));
-        return fullPath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        var candidates = new List<string>(Roots.Count);
+        foreach (var root in Roots)
+        {
+            var candidate = Path.GetFullPath(Path.Combine(root, assetPath + FILE_EXTENSION));
+            if (!candidate.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                return false;
+            candidates.Add(candidate);
+        }
+        fullPath = FirstExisting(candidates);
+        return true;
+    }
+
+    /// <summary>Where a missing asset was looked for, for a message: "no file '...'".</summary>
+    internal string WhereMissing(string assetPath) => Roots.Count == 1
+        ? $"no file '{Path.Combine(Roots[0], assetPath + FILE_EXTENSION)}'"
+        : $"no file '{assetPath + FILE_EXTENSION}' in {string.Join(" or ", Roots.Select(r => $"'{r}'"))}";
+
+    private static string FirstExisting(IEnumerable<string> candidates)
+    {
+        string? first = null;
+        foreach (var candidate in candidates)
+        {
+            if (File.Exists(candidate))
+                return candidate;
+            first ??= candidate;
+        }
+        return first!;
     }
 }

@@ -5,14 +5,14 @@ namespace Vexmoor.Engine;
 /// afresh. The format of scene and prefab files:
 /// <code>
 /// scene:    {"objects": [object or instance, ...]}
-/// prefab:   one object or instance (its root)
+/// prefab:   one object, or an instance: then the prefab is a variant of that one, changing only what it says
 /// object:   {"name": "Zone1", "tag": "Untagged", "layer": 0, "active": true,
 ///            "transform": {"position": [x, y, z], "rotation": [x, y, z] (Euler degrees), "scale": [x, y, z] or s},
 ///            "components": [{"type": "RegisteredName", "enabled": true, "fields": {"Field": value}}],
 ///            "children": [object or instance, ...]}
 /// instance: {"prefab": "prefabs/Tree", "name", "tag", "layer", "active", "transform" (each replaces the prefab root's),
-///            "overrides": {"Path/In/Prefab" ("" for its root): {"RegisteredName": {"Field": value}}},
-///            "children": [added under the instance's root]}
+///            "overrides": {"Path/In/Prefab" ("" for its root): {"RegisteredName": {"Field": value}, "transform": {...}}},
+///            "components": [added to the instance's root], "children": [added under the instance's root]}
 /// reference: {"ref": "Island/Zones/Zone1"} or {"ref": "...", "component": "RegisteredName"}; in a scene the
 ///            path starts at a root object, in a prefab below the prefab's root ("" is the root itself).
 ///            Paths are resolved once the file's whole tree exists, so they may point anywhere in it.
@@ -23,7 +23,7 @@ namespace Vexmoor.Engine;
 /// A field value, also in an override, replaces the field whole (a record or list is not merged).
 /// A path takes the first object of each name. Comments and trailing commas are allowed.
 /// </summary>
-public sealed class AssetSceneSource : ISceneSource
+public sealed class AssetSceneSource : ISceneSource, IPrefabSource
 {
     private readonly ComponentRegistry m_Registry;
 
@@ -38,6 +38,10 @@ public sealed class AssetSceneSource : ISceneSource
 
     /// <summary>Prefabs of the same folder and registry, for building at run time.</summary>
     public PrefabLibrary Prefabs { get; }
+
+    public bool HasPrefab(string assetPath) => Prefabs.HasPrefab(assetPath);
+
+    public SceneObject Instantiate(string assetPath, SceneObject parent) => Prefabs.Instantiate(assetPath, parent);
 
     public bool HasScene(string name) => AssetPaths.IsValidSceneName(name) && File.Exists(Paths.ScenePath(name));
 

@@ -42,7 +42,8 @@ internal static class ObjectHeaderReader
             ApplyTransform(sceneObject.Transform, transform, site.Key(SceneFileKeys.TRANSFORM));
     }
 
-    private static void ApplyTransform(Transform transform, JsonElement element, FieldSite site)
+    /// <summary>Whichever of position, rotation and scale the file gives; the rest stay as they are.</summary>
+    public static void ApplyTransform(Transform transform, JsonElement element, FieldSite site)
     {
         var properties = JsonProperties.Read(element, site, SceneFileKeys.TRANSFORM_KEYS);
         if (properties.TryGetValue(SceneFileKeys.POSITION, out var position))

@@ -41,7 +41,7 @@ internal sealed class SceneFileBuilder
     {
         var path = m_Paths.AssetPath(assetPath);
         if (!File.Exists(path))
-            throw new SceneFileException(path, null, null, $"there is no prefab '{assetPath}'");
+            throw new SceneFileException(path, null, null, $"there is no prefab '{assetPath}' ({m_Paths.WhereMissing(assetPath)})");
         return BuildPrefabFile(assetPath, path, scene, parent, null, []);
     }
 
@@ -102,9 +102,15 @@ internal sealed class SceneFileBuilder
         if (!m_Paths.TryAssetPath(assetPath, out var prefabFile))
             throw prefabSite.Error($"'{assetPath}' is not a prefab path inside the assets folder; write it like \"prefabs/Tree\"");
         if (scope.PrefabChain.Contains(assetPath))
-            throw prefabSite.Error($"the prefab '{assetPath}' would contain itself: {string.Join(" -> ", scope.PrefabChain)} -> {assetPath}");
+        {
+            var chain = $"{string.Join(" -> ", scope.PrefabChain)} -> {assetPath}";
+            // An instance at the root of a prefab file makes that file a variant of the prefab.
+            throw prefabSite.Error(entrySite.Field == null
+                ? $"the prefab '{assetPath}' would be a variant of itself: {chain}"
+                : $"the prefab '{assetPath}' would contain itself: {chain}");
+        }
         if (!File.Exists(prefabFile))
-            throw prefabSite.Error($"there is no prefab '{assetPath}' (no file '{prefabFile}')");
+            throw prefabSite.Error($"there is no prefab '{assetPath}' ({m_Paths.WhereMissing(assetPath)})");
 
         var root = m_Files.Load(prefabFile, BuiltFor(ObjectPaths.Join(parentPath, name ?? assetPath), scope));
         var path = ObjectPaths.Join(parentPath, name ?? PeekName(root) ?? assetPath);
@@ -119,12 +125,17 @@ internal sealed class SceneFileBuilder
         ObjectHeaderReader.Apply(instance, properties, site);
         if (properties.TryGetValue(SceneFileKeys.OVERRIDES, out var overrides))
             ApplyOverrides(instance, assetPath, overrides, site.Key(SceneFileKeys.OVERRIDES));
+        if (properties.TryGetValue(SceneFileKeys.COMPONENTS, out var components))
+            m_Components.AddAll(instance, components, site.Key(SceneFileKeys.COMPONENTS));
         if (properties.TryGetValue(SceneFileKeys.CHILDREN, out var children))
             BuildChildren(children, instance, scope, path, SceneFileKeys.CHILDREN);
         return instance;
     }
 
-    /// <summary>{"Path/In/Prefab": {"ComponentType": {"field": value}}}; "" is the instance's root. A value replaces the field whole.</summary>
+    /// <summary>
+    /// {"Path/In/Prefab": {"ComponentType": {"field": value}, "transform": {...}}}; "" is the instance's
+    /// root. A value replaces the field whole; a transform sets only the parts it gives.
+    /// </summary>
     private void ApplyOverrides(SceneObject instance, string assetPath, JsonElement overrides, FieldSite site)
     {
         foreach (var target in JsonProperties.ReadAny(overrides, site))
@@ -135,6 +146,11 @@ internal sealed class SceneFileBuilder
             foreach (var entry in JsonProperties.ReadAny(target.Value, targetSite))
             {
                 var componentSite = targetSite.Key(entry.Name);
+                if (entry.Name == SceneFileKeys.TRANSFORM)
+                {
+                    ObjectHeaderReader.ApplyTransform(sceneObject.Transform, entry.Value, componentSite);
+                    continue;
+                }
                 var type = m_Components.LookUp(entry.Name, componentSite);
                 var component = sceneObject.Components.FirstOrDefault(c => c.GetType() == type && !c.IsDestroyed)
                     ?? throw componentSite.Error($"{(target.Name.Length == 0 ? "the root" : $"the object '{target.Name}'")} of the prefab '{assetPath}' has no {entry.Name}; its components: {FileMessages.List(sceneObject.Components.Select(c => c.GetType().Name))}");

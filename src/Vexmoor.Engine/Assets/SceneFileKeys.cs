@@ -22,7 +22,7 @@ internal static class SceneFileKeys
 
     public static readonly string[] SCENE_KEYS = [OBJECTS];
     public static readonly string[] OBJECT_KEYS = [NAME, TAG, LAYER, ACTIVE, TRANSFORM, COMPONENTS, CHILDREN];
-    public static readonly string[] INSTANCE_KEYS = [PREFAB, NAME, TAG, LAYER, ACTIVE, TRANSFORM, OVERRIDES, CHILDREN];
+    public static readonly string[] INSTANCE_KEYS = [PREFAB, NAME, TAG, LAYER, ACTIVE, TRANSFORM, OVERRIDES, COMPONENTS, CHILDREN];
     public static readonly string[] COMPONENT_KEYS = [TYPE, ENABLED, FIELDS];
     public static readonly string[] TRANSFORM_KEYS = [POSITION, ROTATION, SCALE];
 }

@@ -48,6 +48,9 @@ internal sealed class Lifecycle
 
     public void OnHierarchyChanged() => m_HierarchyVersion++;
 
+    /// <summary>Changes whenever an object or component is added, destroyed or moved in the hierarchy.</summary>
+    public int HierarchyVersion => m_HierarchyVersion;
+
     public void OnObjectCreated(SceneObject created)
     {
         OnHierarchyChanged();
@@ -99,6 +102,32 @@ internal sealed class Lifecycle
             o.IsDestroyed = true;
             return true;
         });
+    }
+
+    /// <summary>Keeps a prepared scene's objects out of the held list, so ending the hold does not activate them: its load will.</summary>
+    public void ParkHeld(Scene scene) => m_HeldObjects.RemoveAll(o =>
+    {
+        if (o.Scene != scene)
+            return false;
+        o.IsHeldForActivation = false;
+        return true;
+    });
+
+    /// <summary>Drops a prepared scene that was never loaded, without any lifecycle step.</summary>
+    public void DiscardTree(Scene scene)
+    {
+        foreach (var root in scene.RootList)
+            MarkDestroyed(root);
+        OnHierarchyChanged();
+    }
+
+    private static void MarkDestroyed(SceneObject sceneObject)
+    {
+        sceneObject.IsDestroyed = true;
+        foreach (var component in sceneObject.ComponentList)
+            component.IsDestroyed = true;
+        foreach (var child in sceneObject.ChildList)
+            MarkDestroyed(child);
     }
 
     private void ActivateHeld()
@@ -238,7 +267,14 @@ internal sealed class Lifecycle
             Call(component, "Destroy step", static c => c.OnDestroyed());
     }
 
-    /// <summary>Start steps of every active component that has not started yet, in the order they became active.</summary>
+    /// <summary>Components waiting for their start step.</summary>
+    internal int PendingStartCount => m_PendingStart.Count;
+
+    /// <summary>
+    /// Start steps of every active component that has not started yet, in the order they became
+    /// active. One that is inactive by now leaves the queue: activating it again queues it anew, so an
+    /// island full of hidden objects costs the start phase nothing.
+    /// </summary>
     public void RunStarts()
     {
         int count = m_PendingStart.Count;
@@ -254,10 +290,10 @@ internal sealed class Lifecycle
         }
         m_PendingStart.RemoveAll(static c =>
         {
-            bool done = c.IsDestroyed || c.IsStarted;
-            if (done)
+            bool leaves = c.IsDestroyed || c.IsStarted || !c.IsActiveAndEnabled;
+            if (leaves)
                 c.IsQueuedForStart = false;
-            return done;
+            return leaves;
         });
     }
 

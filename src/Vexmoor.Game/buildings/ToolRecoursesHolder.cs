@@ -43,10 +43,17 @@ public class ToolRecoursesHolder : Component
     public void Init(SavedDataInt save)
     {
         m_Save = save;
-        if (save.Value < 0)
+        // A block is made for each stored unit, so the count is bounded before any is made.
+        int stored = save.Value;
+        if (stored < 0)
         {
-            Log.Error($"### ToolRecoursesHolder: {SceneObject.Path} has the stored count {save.Value} under {save.PREFS_KEY}; the stack starts empty");
+            Log.Error($"### ToolRecoursesHolder: {SceneObject.Path} has the stored count {stored} under {save.PREFS_KEY}; the stack starts empty");
             save.Value = 0;
+        }
+        else if (stored > Capacity)
+        {
+            Log.Error($"### ToolRecoursesHolder: {SceneObject.Path} has the stored count {stored} under {save.PREFS_KEY}, more than it holds; the stack starts full with {Capacity}");
+            save.Value = Capacity;
         }
         var children = SceneObject.Children.ToArray();
         m_BrickTemplate = children.Length > 0 ? children[0]

@@ -1,4 +1,5 @@
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -33,6 +34,7 @@ public class MetaGameSave
             m_BagRecoursesDict.Add(type, new BagRecourceData(type));
         foreach (string task in m_ComplitedTasksSave.Value)
             AddToSet(task);
+        BoundLevel();
     }
 
     public bool IsFirstZoneUnlocked => m_FirstZoneUnlocked.Value;
@@ -48,6 +50,8 @@ public class MetaGameSave
     {
         if (!m_IsFirstEnter.Value)
             return;
+        // One save: the gift is given, or the next start gives it.
+        using var commit = CommitScope.Begin();
         m_IsFirstEnter.Value = false;
         GetBagRecourse(RecourceType.Diamond)!.Add(FIRST_ENTER_DIAMONDS);
     }
@@ -92,6 +96,16 @@ public class MetaGameSave
         m_UnchartedTerritoriesSave.ResetToDefault();
         foreach (var type in Enum.GetValues<RecourceType>())
             m_BagRecoursesDict[type].ResetData();
+    }
+
+    /// <summary>Levels count from 1; the tower and the nodes take a level below that for a recipe that does not exist.</summary>
+    private void BoundLevel()
+    {
+        int stored = CharacterLevelSave.Value;
+        if (stored >= CharacterLevelSave.START_VALUE)
+            return;
+        Log.Error($"### MetaGameSave: the stored character level {stored} is below {CharacterLevelSave.START_VALUE}; the character starts at level {CharacterLevelSave.START_VALUE}");
+        CharacterLevelSave.ResetToDefault();
     }
 
     private void AddToSet(string taskName)

@@ -34,9 +34,9 @@ public static partial class PrefsCodec
         bool[]? values = null;
         if (TryOpenBool(text, buffer, storedKey, out var bits, out int count))
         {
-            // Elements past the stored bits read false; stored bits past the count are dropped.
+            // Stored bits past the count are dropped.
             values = new bool[count];
-            for (int i = 0; i < count && i / 8 < bits.Length; i++)
+            for (int i = 0; i < count; i++)
                 values[i] = (bits[i / 8] & (1 << (i % 8))) != 0;
         }
         Return(rented);
@@ -58,13 +58,15 @@ public static partial class PrefsCodec
             return false;
         }
         count = BinaryPrimitives.ReadInt32LittleEndian(buffer[1..]);
-        // A negative count cannot come from a write; reading it would fail on the array size.
-        if (count < 0)
+        bits = buffer[BOOL_HEADER..length];
+        // A write stores a bit for every element. A negative count, or one beyond the stored bits,
+        // cannot come from a write, and the array is made from it: one flipped bit must not ask for gigabytes.
+        if (count < 0 || count > bits.Length * 8)
         {
             LogCorrupt(storedKey);
+            bits = default;
             return false;
         }
-        bits = buffer[BOOL_HEADER..length];
         return true;
     }
 }

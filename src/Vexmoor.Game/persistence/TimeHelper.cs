@@ -15,7 +15,10 @@ public static class TimeHelper
     private const long TICKS_CEILING = 0x4000_0000_0000_0000;
     private const int KIND_SHIFT = 62;
 
-    /// <summary>The device's time zone; tests put another in its place.</summary>
+    /// <summary>
+    /// A zone of fixed offset that tests put in place of the device's, which the platform's own form
+    /// follows. It has no summer time, so the wall clock names the instant.
+    /// </summary>
     internal static TimeZoneInfo? ZoneOverride { get; set; }
 
     private static TimeZoneInfo Zone => ZoneOverride ?? TimeZoneInfo.Local;
@@ -38,8 +41,10 @@ public static class TimeHelper
 
     internal static long ToBinary(DateTime time)
     {
-        if (time.Kind != DateTimeKind.Local)
-            return time.Ticks | ((long)time.Kind << KIND_SHIFT);
+        // The platform's own form takes the offset of the instant: a local time in the hour that repeats
+        // when summer time ends knows which of the two hours it is, the wall clock alone does not.
+        if (time.Kind != DateTimeKind.Local || ZoneOverride == null)
+            return time.ToBinary();
         long offset = Zone.GetUtcOffset(DateTime.SpecifyKind(time, DateTimeKind.Unspecified)).Ticks;
         long ticks = time.Ticks - offset;
         if (ticks < 0)
@@ -51,13 +56,17 @@ public static class TimeHelper
     internal static bool TryFromBinary(long binary, out DateTime time)
     {
         time = default;
-        if ((binary & LOCAL_MASK) == 0)
+        if ((binary & LOCAL_MASK) == 0 || ZoneOverride == null)
         {
-            long rawTicks = binary & TICKS_MASK;
-            if (rawTicks > DateTime.MaxValue.Ticks)
+            try
+            {
+                time = DateTime.FromBinary(binary);
+                return true;
+            }
+            catch (ArgumentException)
+            {
                 return false;
-            time = new DateTime(rawTicks, (DateTimeKind)((ulong)binary >> KIND_SHIFT));
-            return true;
+            }
         }
         long ticks = binary & TICKS_MASK;
         if (ticks > TICKS_CEILING - TimeSpan.TicksPerDay)

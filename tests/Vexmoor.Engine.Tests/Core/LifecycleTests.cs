@@ -72,6 +72,63 @@ public class LifecycleTests
         Assert.Equal(1, probe.Frames);
     }
 
+    // Each case: what happens before each frame ("-a"/"+a" deactivates/activates object a, "~a"/"^a"
+    // disables/enables its component), then every start step as "frame:object". Objects a, b and c
+    // are roots in that order; d is a child of c.
+    public static TheoryData<string[], string> ActivationOrders => new()
+    {
+        { [""], "1:a 1:b 1:c 1:d" },
+        { ["-a +a"], "1:a 1:b 1:c 1:d" },
+        { ["-a", "", "+a"], "1:b 1:c 1:d 3:a" },
+        { ["-a -b", "+b +a"], "1:c 1:d 2:b 2:a" },
+        { ["~b", "", "^b"], "1:a 1:c 1:d 3:b" },
+        { ["-c", "+c"], "1:a 1:b 2:c 2:d" },
+        { ["-d -c", "+c", "+d"], "1:a 1:b 2:c 3:d" },
+        { ["", "-a", "+a"], "1:a 1:b 1:c 1:d" },
+        { ["-a", "", ""], "1:b 1:c 1:d" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ActivationOrders))]
+    public void StartStepsFollowTheOrderComponentsBecameActiveIn(string[] beforeFrames, string starts)
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var objects = new Dictionary<string, SceneObject>();
+        host.World.Scenes.AddSource(new DelegateSceneSource().Add("Four", scene =>
+        {
+            foreach (var name in new[] { "a", "b", "c" })
+                objects[name] = scene.CreateObject(name);
+            objects["d"] = scene.CreateObject("d", objects["c"]);
+            foreach (var o in objects.Values)
+                o.AddComponent<Probe>().Journal = journal;
+        }));
+        host.LoadScene("Four");
+
+        var seen = new List<string>();
+        for (int frame = 1; frame <= beforeFrames.Length; frame++)
+        {
+            foreach (var step in beforeFrames[frame - 1].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var target = objects[step[1..]];
+                switch (step[0])
+                {
+                    case '-': target.SetActive(false); break;
+                    case '+': target.SetActive(true); break;
+                    case '~': target.GetComponent<Probe>()!.Enabled = false; break;
+                    case '^': target.GetComponent<Probe>()!.Enabled = true; break;
+                }
+            }
+            journal.Clear();
+            host.RunFrame();
+            seen.AddRange(journal.Where(line => line.StartsWith("start ")).Select(line => $"{frame}:{line[6..]}"));
+        }
+
+        Assert.Equal(starts, string.Join(' ', seen));
+        // Whatever has not started is inactive, and waits outside the queue until it is activated.
+        Assert.Equal(0, host.World.Lifecycle.PendingStartCount);
+    }
+
     [Fact]
     public void DeactivatingAParentDisablesTheSubtreeAndDestroyRunsOnce()
     {

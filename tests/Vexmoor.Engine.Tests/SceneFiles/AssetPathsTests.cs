@@ -22,6 +22,34 @@ public class AssetPathsTests
         Assert.Contains(AssetPaths.ENVIRONMENT_VARIABLE, missing.Message);
     }
 
+    [Fact]
+    public void Several_roots_are_searched_in_order_so_fixtures_lie_over_the_shipped_assets()
+    {
+        using var tree = new TempAssets([
+            ("fixtures/scenes/Test", """{"objects": [{"prefab": "prefabs/box", "name": "Box"}, {"prefab": "prefabs/ship", "name": "Ship"}]}"""),
+            ("fixtures/prefabs/box", """{"name": "Box", "components": [{"type": "Crate", "fields": {"Label": "fixture"}}]}"""),
+            ("shipped/prefabs/box", """{"name": "Box", "components": [{"type": "Crate", "fields": {"Label": "shipped"}}]}"""),
+            ("shipped/prefabs/ship", """{"name": "Ship", "components": [{"type": "Crate", "fields": {"Label": "ship"}}]}"""),
+            ("shipped/scenes/Game", """{"objects": [{"prefab": "prefabs/ship", "name": "Ship"}]}"""),
+        ]);
+        string fixtures = Path.Combine(tree.Root, "fixtures");
+        string shipped = Path.Combine(tree.Root, "shipped");
+        var paths = new AssetPaths(fixtures, shipped);
+        var (host, source) = SceneFileKit.Host(paths);
+
+        Assert.Equal([fixtures, shipped], paths.Roots);
+        Assert.Equal(shipped, paths.Root);
+        var test = host.LoadScene("Test");
+        Assert.Equal("fixture", SceneFileKit.Get<Crate>(test, "Box").m_Label);
+        Assert.Equal("ship", SceneFileKit.Get<Crate>(test, "Ship").m_Label);
+        Assert.True(source.HasScene("Game"));
+        Assert.Equal("ship", SceneFileKit.Get<Crate>(host.LoadScene("Game"), "Ship").m_Label);
+
+        var missing = Assert.Throws<SceneFileException>(() => source.Prefabs.Instantiate("prefabs/boat", host.World.Scenes.ActiveScene));
+        Assert.Contains($"no file 'prefabs/boat.json' in '{fixtures}' or '{shipped}'", missing.Message);
+        Assert.Throws<DirectoryNotFoundException>(() => new AssetPaths(fixtures, Path.Combine(tree.Root, "nope")));
+    }
+
     [Theory]
     [InlineData("prefabs/Tree", true)]
     [InlineData("tree", true)]

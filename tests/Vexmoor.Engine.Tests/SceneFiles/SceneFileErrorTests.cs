@@ -79,6 +79,12 @@ public class SceneFileErrorTests
             [("prefabs/a", """{"name": "A", "children": [{"prefab": "prefabs/b"}]}"""),
              ("prefabs/b", """{"name": "B", "children": [{"prefab": "prefabs/a", "name": "Again"}]}""")],
             "prefabs/b", "B/Again", "prefab", "the prefab 'prefabs/a' would contain itself: prefabs/a -> prefabs/b -> prefabs/a"),
+        ["variant of a missing prefab"] = new(Scene("""{"prefab": "prefabs/v", "name": "V1"}"""),
+            [("prefabs/v", """{"prefab": "prefabs/gone", "name": "V"}""")],
+            "prefabs/v", "V", "prefab", "there is no prefab 'prefabs/gone' (no file '"),
+        ["variant of itself"] = new(Scene("""{"prefab": "prefabs/a", "name": "A1"}"""),
+            [("prefabs/a", """{"prefab": "prefabs/b", "name": "A"}"""), ("prefabs/b", """{"prefab": "prefabs/a", "name": "B"}""")],
+            "prefabs/b", "B", "prefab", "the prefab 'prefabs/a' would be a variant of itself: prefabs/a -> prefabs/b -> prefabs/a"),
         ["bad value inside a prefab"] = new(Scene("""{"name": "Root", "children": [{"prefab": "prefabs/Tree", "name": "Tree1"}]}"""),
             [("prefabs/Tree", """{"name": "Tree", "children": [{"name": "Trunk", "components": [{"type": "Crate", "fields": {"m_Open": 1}}]}]}""")],
             "prefabs/Tree", "Tree/Trunk", "Crate.m_Open", "expected true or false (bool), found the number 1"),
@@ -90,6 +96,10 @@ public class SceneFileErrorTests
             "scenes/Bad", "Tree1", "overrides[\"\"].Link", "the root of the prefab 'prefabs/Tree' has no Link; its components: Crate"),
         ["override with a bad value"] = new(Instance("""{"": {"Crate": {"m_Count": true}}}"""), [("prefabs/Tree", TREE_PREFAB)],
             "scenes/Bad", "Tree1", "overrides[\"\"].Crate.m_Count", "expected a whole number (int), found true"),
+        ["override of a transform with a bad value"] = new(Instance("""{"Trunk": {"transform": {"rotation": [1, 2]}}}"""), [("prefabs/Tree", TREE_PREFAB)],
+            "scenes/Bad", "Tree1", "overrides[\"Trunk\"].transform.rotation", "expected Euler angles in degrees [x, y, z] (Quaternion), found an array of 2"),
+        ["added component of an unknown type"] = new(Scene("""{"prefab": "prefabs/Tree", "name": "Tree1", "components": [{"type": "Lnk"}]}"""), [("prefabs/Tree", TREE_PREFAB)],
+            "scenes/Bad", "Tree1", "components[0].type", "no component type 'Lnk' is registered (did you mean 'Link'?)"),
         ["override with a dangling reference"] = new(Instance("""{"": {"Crate": {"m_Costs": [{"Target": {"ref": "Tree1/Nope"}}]}}}"""), [("prefabs/Tree", TREE_PREFAB)],
             "scenes/Bad", "Tree1", "overrides[\"\"].Crate.m_Costs[0].Target.ref", "the reference 'Tree1/Nope' leads nowhere: 'Tree1' has no child 'Nope'; its children: Trunk"),
     };
@@ -128,6 +138,37 @@ public class SceneFileErrorTests
         Assert.Same(keep.GetComponent<Link>(), Assert.Single(host.World.FindObjectsOfType<Link>(includeInactive: true)));
         host.RunFrame();
         Assert.Equal(createdBefore, host.World.GetSystem<CreationLog>().Created.Count);
+    }
+
+    [SkippableTheory]
+    [InlineData("an empty file")]
+    [InlineData("a pipe")]
+    public void A_prefab_that_is_no_regular_file_with_content_is_an_error_and_never_waits(string what)
+    {
+        using var assets = new TempAssets([("scenes/Bad", Scene("""{"prefab": "prefabs/Tree", "name": "Tree1"}"""))]);
+        string prefab = assets.FileOf("prefabs/Tree");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefab)!);
+        if (what == "a pipe")
+        {
+            Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "named pipes are made with mkfifo");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [prefab]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllBytes(prefab, []);
+        }
+        var (host, _) = SceneFileKit.Host(assets.Root);
+
+        var load = Task.Run(() => Assert.Throws<SceneFileException>(() => host.LoadScene("Bad")));
+        if (!load.Wait(TimeSpan.FromSeconds(30)))
+        {
+            // Let the stuck read go before failing.
+            using (new FileStream(prefab, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail($"the load waits on {what}");
+        }
+
+        Assert.Equal($"Cannot load '{prefab}' (prefab instance 'Tree1' in '{assets.FileOf("scenes/Bad")}'): the file is empty, or not a regular file (a pipe, a device)", load.Result.Message);
     }
 
     [Fact]

@@ -9,10 +9,12 @@ internal static class SceneFileKit
 
     public static ComponentRegistry Registry() => new ComponentRegistry().Register<Crate>().Register<Link>().Register<Pin>().Register<Twins>();
 
-    public static (HeadlessHost Host, AssetSceneSource Source) Host(string assetsRoot)
+    public static (HeadlessHost Host, AssetSceneSource Source) Host(string assetsRoot) => Host(new AssetPaths(assetsRoot));
+
+    public static (HeadlessHost Host, AssetSceneSource Source) Host(AssetPaths paths)
     {
         var host = new HeadlessHost();
-        var source = new AssetSceneSource(new AssetPaths(assetsRoot), Registry());
+        var source = new AssetSceneSource(paths, Registry());
         host.World.Scenes.AddSource(source);
         return (host, source);
     }

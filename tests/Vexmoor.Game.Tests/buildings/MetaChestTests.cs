@@ -170,7 +170,7 @@ public sealed class MetaChestTests : IDisposable
     [InlineData(1, 5)]
     [InlineData(2, 10)]
     [InlineData(3, 20)]
-    [InlineData(7, 20)]
+    [InlineData(4, 20)]
     public void The_reward_grows_with_the_level_and_stays_at_the_last_one(int level, int diamonds)
     {
         ProgressionIsland.Stored("MetaGameCharLevel", level);

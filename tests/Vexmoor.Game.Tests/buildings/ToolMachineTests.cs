@@ -184,7 +184,7 @@ public sealed class ToolMachineTests : IDisposable
     // 12 s: two units (7 s left, then 2 s), then a fresh craft begins now and the 2 s are dropped.
     [InlineData(ToolMachine.State.craft, 12, 20, 0, 2, 14, ToolMachine.State.craft)]
     // Hours: crafts only until the output stack is full.
-    [InlineData(ToolMachine.State.craft, 7200, 30, 17, 20, 24, ToolMachine.State.wait)]
+    [InlineData(ToolMachine.State.craft, 7200, 20, 17, 20, 14, ToolMachine.State.wait)]
     // Idle with no recipe: nothing, however long.
     [InlineData(ToolMachine.State.wait, 7200, 2, 0, 0, 2, ToolMachine.State.wait)]
     public void A_start_counts_the_crafts_made_while_the_game_was_closed(
@@ -270,16 +270,45 @@ public sealed class ToolMachineTests : IDisposable
         Assert.Equal(0, In);
     }
 
-    [Fact]
-    public void A_stored_count_below_zero_is_reported_and_the_stack_starts_empty()
+    [Theory]
+    [InlineData(-4, 0, "### ToolRecoursesHolder: Island/Press/OutStack has the stored count -4 under MetaToolOutPress; the stack starts empty")]
+    [InlineData(int.MaxValue, 20, "### ToolRecoursesHolder: Island/Press/OutStack has the stored count 2147483647 under MetaToolOutPress, more than it holds; the stack starts full with 20")]
+    public void A_stored_count_outside_the_stack_is_reported_and_the_stack_holds_what_it_can(int stored, int holds, string error)
     {
-        m_ExpectedErrors = ["### ToolRecoursesHolder: Island/Press/OutStack has the stored count -4 under MetaToolOutPress; the stack starts empty"];
-        Closed(ToolMachine.State.wait, 0, -4, 1);
+        m_ExpectedErrors = [error];
+        Closed(ToolMachine.State.wait, 0, stored, 1);
         Start().Host.RunSeconds(2);
+        Assert.Equal(holds, Shown(Island.Press.OutStack));
+        Assert.Equal(holds, Out);
+        Island.StandOnOutPad();
+        Island.Host.RunSeconds(3);
+        Assert.Equal(0, Out);
+        Assert.Equal(holds, Bag(RecourceType.BrickSand).Count);
+    }
+
+    [Fact]
+    public void Every_save_of_crafting_and_collecting_holds_each_unit_once()
+    {
+        // Closed 12 s into a craft with six stones on the stack: nine stones' worth, three bricks to come.
+        Closed(ToolMachine.State.craft, 6, 0, 12);
+        var wrong = new List<string>();
+        int Saved(string key) => m_Game.Store.Saved.TryGetValue(BuildingsIsland.PREFIX + key, out var slot) ? slot.Int : 0;
+        m_Game.Store.Committed.AddListener(() =>
+        {
+            var state = (ToolMachine.State)Saved(ToolMachine.Save.STATE_KEY + "Press");
+            int stones = Saved(ToolMachine.Save.IN_KEY + "Press");
+            int bricks = Saved(ToolMachine.Save.OUT_KEY + "Press") + (state == ToolMachine.State.craft ? 1 : 0)
+                + Saved(BagRecourceData.KEY_PREFIX + RecourceType.BrickSand);
+            if (stones + 3 * bricks != 9)
+                wrong.Add($"{state}: {stones} stones on the stack, {bricks} bricks made or in the making");
+        });
+
+        Start().Host.RunSeconds(12);
         Island.StandOnOutPad();
         Island.Host.RunSeconds(1);
-        Assert.Equal(0, Out);
-        Assert.Equal(0, Bag(RecourceType.BrickSand).Count);
+
+        Assert.Equal((0, 0, 3), (In, Out, Bag(RecourceType.BrickSand).Count));
+        Assert.Empty(wrong);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Game.Tests;
 
@@ -13,11 +14,13 @@ public sealed class UpgradeTowerTests : IDisposable
 
     private readonly ProgressionIsland m_Island = new();
 
+    private string[] m_ExpectedErrors = [];
+
     public void Dispose()
     {
         var errors = m_Island.Game.Errors.ToArray();
         m_Island.Dispose();
-        Assert.Empty(errors);
+        Assert.Equal(m_ExpectedErrors, errors);
     }
 
     private HeadlessHost Host => m_Island.Host;
@@ -84,6 +87,24 @@ public sealed class UpgradeTowerTests : IDisposable
         Assert.True(Host.RunUntil(() => !UpgradeEffect.ActiveSelf, 6));
         Assert.InRange(m_Island.Now - upgraded, 6.98f, 7.05f);
         Assert.Equal("UpgradeTo3", m_Island.Rig.Tasks.CurrentTask!.Name);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "### MetaGameSave: the stored character level 0 is below 1; the character starts at level 1")]
+    [InlineData(int.MinValue, 1, "### MetaGameSave: the stored character level -2147483648 is below 1; the character starts at level 1")]
+    [InlineData(99, 4, "### UpgradeTower: the stored character level 99 is past the top level 4; the character is at level 4")]
+    public void A_stored_level_outside_the_towers_range_is_reported_and_bounded_to_it(int stored, int bounded, string error)
+    {
+        m_ExpectedErrors = [error];
+        m_Island.Game.Store.SetInt(PlatformPrefs.StoredKey("MetaGameCharLevel"), stored);
+        m_Island.Start();
+        Host.RunSeconds(2);
+        Assert.Equal(bounded, m_Island.Level);
+        Assert.Equal(bounded, m_Island.Rig.Saved("MetaGameCharLevel")!.Value.Int);
+        if (bounded == 1)
+            PayLevel((RecourceType.Wood, 2), (RecourceType.StoneL1, 1));
+        else
+            Assert.False(m_Island.TowerPanel.ActiveSelf);
     }
 
     [Fact]

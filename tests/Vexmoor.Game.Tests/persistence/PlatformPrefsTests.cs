@@ -93,13 +93,23 @@ public sealed class PlatformPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Bools_past_the_stored_bits_read_false_and_bits_past_the_count_are_dropped()
+    public void Bools_past_the_count_are_dropped()
     {
-        PlatformPrefs.SetString(KEY, "AgoAAAD/"); // count 10, one byte of bits
-        Assert.Equal([true, true, true, true, true, true, true, true, false, false], PlatformPrefs.GetBoolArray(KEY));
-
-        PlatformPrefs.SetString(KEY, "AgMAAAD/"); // count 3, the same byte
+        PlatformPrefs.SetString(KEY, "AgMAAAD/"); // count 3, one byte of bits
         Assert.Equal([true, true, true], PlatformPrefs.GetBoolArray(KEY));
+        PlatformPrefs.SetString(KEY, "AggAAAD/"); // count 8, exactly the byte
+        Assert.Equal(Enumerable.Repeat(true, 8), PlatformPrefs.GetBoolArray(KEY));
+    }
+
+    [Theory]
+    [InlineData("AgkAAAD/")] // count 9 with one byte of bits
+    [InlineData("Av///3//")] // count int.MaxValue with one byte
+    [InlineData("Av////8=")] // count -1, no bits
+    public void A_bool_count_no_write_could_make_is_corrupt_and_nothing_is_made_from_it(string stored)
+    {
+        PlatformPrefs.SetString(KEY, stored);
+        Assert.Empty(PlatformPrefs.GetBoolArray(KEY));
+        Assert.Equal(["Corrupt preference file for QB_0_0_1K"], m_Prefs.Errors);
     }
 
     [Fact]

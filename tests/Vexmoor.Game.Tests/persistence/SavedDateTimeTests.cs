@@ -74,5 +74,32 @@ public sealed class SavedDateTimeTests : IDisposable
         }
     }
 
+    [SkippableTheory]
+    // The hour that repeats when summer time ends: 02:00-02:59 comes first in summer time (UTC+2), then in winter time.
+    [InlineData("2024-10-27T00:30:00Z", "2024-10-27T02:30:00")]
+    [InlineData("2024-10-27T00:50:00Z", "2024-10-27T02:50:00")]
+    [InlineData("2024-10-27T01:30:00Z", "2024-10-27T02:30:00")]
+    // Either side of the hour summer time skips, and a winter and a summer day.
+    [InlineData("2024-03-31T00:59:00Z", "2024-03-31T01:59:00")]
+    [InlineData("2024-03-31T01:00:00Z", "2024-03-31T03:00:00")]
+    [InlineData("2024-01-15T12:00:00Z", "2024-01-15T13:00:00")]
+    [InlineData("2024-07-15T12:00:00Z", "2024-07-15T14:00:00")]
+    public void A_stamp_in_a_zone_with_summer_time_is_stored_as_its_own_instant(string instant, string wallClock)
+    {
+        using var zone = DeviceZone.Of("Europe/Berlin");
+        var utc = DateTime.Parse(instant, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        m_Prefs.Clock.Now = utc;
+        var stamp = m_Prefs.Clock.Now;
+        Assert.Equal(wallClock, stamp.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+
+        new SavedDateTime("T", new DateTime(0)).Value = stamp;
+
+        long stored = long.Parse(m_Prefs.Saved("T")!.Value.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(utc.Ticks, stored & 0x3FFF_FFFF_FFFF_FFFF);
+        var read = new SavedDateTime("T", new DateTime(0)).Value;
+        Assert.Equal(utc, read.ToUniversalTime());
+        Assert.Equal(stamp, read);
+    }
+
     public void Dispose() => m_Prefs.Dispose();
 }

@@ -15,7 +15,7 @@ public sealed class LanguageSwitchTests : IDisposable
     public void A_language_chosen_in_the_panel_shows_in_every_text_at_once_and_after_a_restart()
     {
         m_Island.Start();
-        var russian = LanguageTableReader.ReadFolder(Path.Combine(MetaGameIsland.Paths.Root, "localization")).Single(t => t.Name == "Russian").Terms;
+        var russian = LanguageTableReader.ReadFolder(Path.Combine(TestAssets.Shipped.Root, "localization")).Single(t => t.Name == "Russian").Terms;
         string task = m_Island.Tasks.CurrentTask!.Name;
         Assert.StartsWith("Open the first zone", m_Island.TaskShown());
 

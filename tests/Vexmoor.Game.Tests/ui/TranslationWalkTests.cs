@@ -15,7 +15,7 @@ public sealed class TranslationWalkTests : IDisposable
     private static readonly string[] LANGUAGES = ["English", "Russian", "German", "Spanish"];
 
     private readonly GameFixture m_Game = new();
-    private readonly List<LanguageTable> m_Tables = LanguageTableReader.ReadFolder(Path.Combine(MetaGameIsland.Paths.Root, "localization"));
+    private readonly List<LanguageTable> m_Tables = LanguageTableReader.ReadFolder(Path.Combine(TestAssets.Shipped.Root, "localization"));
 
     public void Dispose() => m_Game.Dispose();
 
@@ -82,7 +82,7 @@ public sealed class TranslationWalkTests : IDisposable
     /// <summary>Each scene and each prefab of the assets folder, built into a world that never runs a frame.</summary>
     private static IEnumerable<(string File, IReadOnlyList<SceneObject> Roots)> EveryFile()
     {
-        var paths = MetaGameIsland.Paths;
+        var paths = TestAssets.Shipped;
         var registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(SharedServices).Assembly);
         var source = new AssetSceneSource(paths, registry);
         foreach (string file in Directory.GetFiles(Path.Combine(paths.Root, AssetPaths.SCENE_FOLDER), "*.json"))
