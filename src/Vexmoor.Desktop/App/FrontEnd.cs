@@ -10,6 +10,7 @@ public static class FrontEnd
     public static void Attach(DesktopHost host)
     {
         var world = host.World;
+        Log.Info(host.Window.DriverSummary);
         host.Camera = new MainCameraSource(world);
         // The fog first: the sea and the shadows then cost only what it leaves to be seen.
         host.Scene.WorldLayers.Add(new FogLayer(world));

@@ -13,14 +13,23 @@ public static class GameStartup
 {
     public const string LOG_FILE_NAME = "vexmoor.log";
     public const string LOCALIZATION_FOLDER = "localization";
+    public const string ALREADY_RUNNING = "Vexmoor is already running with this save";
 
     public static void Start(StartupContext context)
     {
         var options = context.Options;
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        // A designer's look at one thing: no save, no services, nothing of the game runs.
+        if (options.ViewScene != null)
+        {
+            SceneViewer.Start(context, options.ViewScene);
+            return;
+        }
+        string dataDirectory = ResolveDataDirectory(options.DataDirectory);
+        // Two games on one save would write over each other's progress.
+        var saveLock = SaveLock.TryTake(dataDirectory) ?? throw new StartRefusedException(ALREADY_RUNNING);
         var logFile = new FileLogSink(Path.Combine(dataDirectory, LOG_FILE_NAME));
         Log.AddSink(logFile);
-        var opened = new List<IDisposable>();
+        var opened = new List<IDisposable> { saveLock };
         SqlitePreferenceStore? store = null;
         context.Closing.AddListener(() => Close(store, opened, logFile));
 
@@ -36,7 +45,7 @@ public static class GameStartup
             InternetConnectionChecker.CHECK_URL = options.CheckUrl.AbsoluteUri;
 
         Platform.Prefs = store;
-        Platform.Clock = new SystemClockService();
+        Platform.Clock = new SystemClockService(store);
         Platform.Web = web;
         Platform.Reachability = new CheckUrlReachability(new NetworkReachability(), () => InternetConnectionChecker.CHECK_URL);
         Platform.Browser = new SystemBrowser();
@@ -62,10 +71,24 @@ public static class GameStartup
         world.Scenes.LoadScene(SceneType.Preloader.ToString());
     }
 
+    private static string ResolveDataDirectory(string? given)
+    {
+        if (given != null && File.Exists(given))
+            throw new StartRefusedException($"The data directory '{given}' is a file, not a folder");
+        try
+        {
+            return DataDirectory.Resolve(given);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new StartRefusedException($"The data directory {(given != null ? $"'{given}' " : "")}cannot be made: {exception.Message}");
+        }
+    }
+
     private static void Close(SqlitePreferenceStore? store, List<IDisposable> opened, FileLogSink logFile)
     {
         // The store first: whatever was changed since the last save is kept.
-        if (store != null && !store.Save())
+        if (store is { IsPersistent: true } && !store.Save())
             Log.Error("The save could not be written when the game closed");
         for (int i = opened.Count - 1; i >= 0; i--)
             opened[i].Dispose();

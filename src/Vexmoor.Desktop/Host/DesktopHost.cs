@@ -7,7 +7,7 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// Runs a <see cref="World"/> in the window. Each frame: read the devices into the world's input,
 /// set the screen size, update the world by the real step (the world caps it), draw the shapes and
-/// then the screen layers, show the frame, and end the world's frame.
+/// then the screen layers, show the frame, wait out the frame's time, and end the world's frame.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -99,24 +99,27 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and everything drawn in it, or gives the reason it cannot.</summary>
     public static DesktopHost? TryOpen(World world, WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
+        // What needs no window is made on worker threads while the window opens.
+        var sprites = Task.Run(SpriteLibrary.Paint);
+        var glyphs = Task.Run(() => UiFont.Rasterise(new FontLocator(readVariable)));
         var window = DesktopWindow.TryOpen(settings, readVariable, out error);
         if (window == null)
             return null;
         SceneDrawer? scene = null;
         UiFont? font = null;
-        SpriteLibrary? sprites = null;
+        SpriteLibrary? library = null;
         try
         {
             scene = SceneDrawer.Load();
-            font = UiFont.Load(new FontLocator(readVariable));
-            sprites = SpriteLibrary.Load();
+            font = UiFont.Load(glyphs.GetAwaiter().GetResult());
+            library = SpriteLibrary.Load(sprites.GetAwaiter().GetResult());
             var sounds = SoundBank.Open();
-            return new DesktopHost(world, window, scene, font, sprites, sounds);
+            return new DesktopHost(world, window, scene, font, library, sounds);
         }
         catch (Exception exception)
         {
             error = exception.Message;
-            sprites?.Dispose();
+            library?.Dispose();
             font?.Dispose();
             scene?.Dispose();
             window.Dispose();
@@ -169,7 +172,8 @@ public sealed class DesktopHost : IDisposable
     {
         long workStart = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        Window.BeginFrame();
+        Window.BeginFrame(m_Input.WasPressed(KeyboardKey.F11));
+        Window.UseVSync(Platform.Display.VSync);
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
         // nothing to draw into until it comes back.
@@ -198,6 +202,7 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
+        Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
 

@@ -38,8 +38,10 @@ public sealed class CanvasLayer : IScreenLayer
         var canvases = system.CanvasesInDrawOrder();
         var eye = painter.Camera.Position;
         m_WorldPanels.Clear();
-        foreach (var canvas in canvases)
+        // Index loops: the read-only list would box an enumerator every frame.
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.Mode == CanvasMode.WorldSpace)
                 m_WorldPanels.Add((Vector3.DistanceSquared(canvas.Transform.Position, eye), canvas));
         }
@@ -51,10 +53,10 @@ public sealed class CanvasLayer : IScreenLayer
         });
         foreach (var (_, canvas) in m_WorldPanels)
             DrawCanvas(painter, system, canvas);
-        foreach (var canvas in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvas.Mode == CanvasMode.ScreenSpace)
-                DrawCanvas(painter, system, canvas);
+            if (canvases[i].Mode == CanvasMode.ScreenSpace)
+                DrawCanvas(painter, system, canvases[i]);
         }
     }
 
@@ -173,17 +175,20 @@ public sealed class CanvasLayer : IScreenLayer
         if (size < 1f || colour.A <= 0f)
             return;
         var block = m_Blocks.GetValue(text, static _ => new TextBlock());
-        if (!block.Matches(text.Text, size, area.Width))
-            block.Layout(text.Text, size, area.Width, painter.MeasureText);
+        // Shrunk or wrapped to its box, never touching the box's sides.
+        float room = TextBlock.SideRoom(size, area.Width);
+        var box = TextBlock.InnerBox(size, new Vector2(area.Width, area.Height));
+        if (!block.Matches(text.Text, size, box))
+            block.Layout(text.Text, size, box, painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
         float top = area.Y + (area.Height - block.Height) * row;
-        float step = size * TextBlock.LINE_SPACING;
+        float step = block.Size * TextBlock.LINE_SPACING;
         for (int i = 0; i < block.Lines.Count; i++)
         {
             var (line, width) = block.Lines[i];
-            float left = area.X + (area.Width - width) * column;
-            painter.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * step)), size, colour);
+            float left = area.X + room + (box.X - width) * column;
+            painter.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * step)), block.Size, colour);
         }
         DrawnCount++;
     }

@@ -48,6 +48,9 @@ internal sealed class Lifecycle
 
     public void OnHierarchyChanged() => m_HierarchyVersion++;
 
+    /// <summary>Changes whenever an object or component is added, destroyed or moved in the hierarchy.</summary>
+    public int HierarchyVersion => m_HierarchyVersion;
+
     public void OnObjectCreated(SceneObject created)
     {
         OnHierarchyChanged();
@@ -99,6 +102,32 @@ internal sealed class Lifecycle
             o.IsDestroyed = true;
             return true;
         });
+    }
+
+    /// <summary>Keeps a prepared scene's objects out of the held list, so ending the hold does not activate them: its load will.</summary>
+    public void ParkHeld(Scene scene) => m_HeldObjects.RemoveAll(o =>
+    {
+        if (o.Scene != scene)
+            return false;
+        o.IsHeldForActivation = false;
+        return true;
+    });
+
+    /// <summary>Drops a prepared scene that was never loaded, without any lifecycle step.</summary>
+    public void DiscardTree(Scene scene)
+    {
+        foreach (var root in scene.RootList)
+            MarkDestroyed(root);
+        OnHierarchyChanged();
+    }
+
+    private static void MarkDestroyed(SceneObject sceneObject)
+    {
+        sceneObject.IsDestroyed = true;
+        foreach (var component in sceneObject.ComponentList)
+            component.IsDestroyed = true;
+        foreach (var child in sceneObject.ChildList)
+            MarkDestroyed(child);
     }
 
     private void ActivateHeld()

@@ -23,8 +23,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>While true, setters throw <see cref="PreferenceStoreException"/> and <see cref="Save"/> returns false.</summary>
     public bool FailWrites { get; set; }
 
+    /// <summary>What the store says of its disk; true unless a test plays a session that cannot save.</summary>
+    public bool IsPersistent { get; set; } = true;
+
     /// <summary>Successful saves so far.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>Raised after each successful save: each is a state a killed game could leave behind.</summary>
+    public GameEvent Committed { get; } = new();
 
     /// <summary>The slots as of the last successful save: what a restart would read.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Saved => m_Saved;
@@ -68,6 +74,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         }
         m_Slots.MarkSaved();
         SaveCount++;
+        Committed.Invoke();
         return true;
     }
 

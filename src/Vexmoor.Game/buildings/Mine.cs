@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -9,9 +10,8 @@ namespace Vexmoor.Metagame;
 /// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
 /// the whole output into the bag.
 /// </summary>
-public partial class Mine : ResetableObject
+public partial class Mine : ResetableObject, IPayable, IIslandBuilding
 {
-    public const string ACTION_ROUTINE = "ActionRoutine";
     public const string IN_TRIGGER = "In";
     public const string OUT_TRIGGER = "Out";
     public const string IDLE_NO_RUBY_TRIGGER = "IdleNoRuby";
@@ -46,7 +46,6 @@ public partial class Mine : ResetableObject
     private Save? m_Save;
     private AnimationController? m_Anim;
     private CharacterController? m_Man;
-    private WaitForSeconds m_TickDelay = null!;
 
     [Configurable]
     private MineUi? m_Ui = null;
@@ -60,7 +59,9 @@ public partial class Mine : ResetableObject
     private float m_ShowUiDelay = 1.8f;
 
     private float m_CraftTimer;
-    private readonly IncreasingTick m_IncreasingTick = new();
+    private readonly PaymentLoop m_Payment;
+
+    public Mine() => m_Payment = new PaymentLoop(this);
 
     /// <summary>The stored progress; created on start, or earlier by a reset.</summary>
     public Save Record => m_Save ??= new Save(Name);
@@ -80,7 +81,6 @@ public partial class Mine : ResetableObject
 
     protected override void OnCreate()
     {
-        m_TickDelay = new WaitForSeconds(IslandController.TICK);
         m_Man = IslandController.Instance.Man;
         m_Anim = GetComponent<AnimationController>();
         if (!SettingsHolder.IsDebugMode)
@@ -98,7 +98,7 @@ public partial class Mine : ResetableObject
     /// <summary>Binds the trigger, sets up panel and slider and shows what the stored state says.</summary>
     public void Init()
     {
-        _ = new TriggeredRoutinable(this, m_Trigger ?? throw Missing("trigger (m_Trigger)"), ACTION_ROUTINE);
+        _ = new TriggeredRoutinable(this, m_Trigger ?? throw Missing("trigger (m_Trigger)"), PaymentLoop.ACTION_ROUTINE);
         Ui.Init(InRecourceSettings, OutRecourceSettings);
         Ui.UpdateCounter(Record.InResourceSave.Value);
         Slider.Init(m_CraftTime);
@@ -108,9 +108,7 @@ public partial class Mine : ResetableObject
             case State.wait:
                 // Closed during the pause after a collection: what was paid in went into that craft.
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
-                Record.InResourceSave.ResetToDefault();
-                Ui.UpdateCounter(Record.InResourceSave.Value);
-                Record.SaveState(State.pull);
+                TakeInputAgain();
                 break;
             case State.get:
                 SetTrigger(IDLE_RUBY_TRIGGER);
@@ -148,55 +146,56 @@ public partial class Mine : ResetableObject
     }
 
     /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
-    private IEnumerator ActionRoutine()
+    private IEnumerator ActionRoutine() => m_Payment.Run();
+
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_Trigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Record.State, Record.InResourceSave.Value);
+
+    // A finished craft counts as waiting from the moment its clock runs out; it is collected standing on the rails.
+    private BuildingOutput Output(State state, int paid)
     {
-        m_IncreasingTick.Reset();
-        while (true)
-        {
-            if (Man.IsRun)
-            {
-                m_IncreasingTick.Reset();
-                yield return m_TickDelay;
-                continue;
-            }
-            switch (Record.State)
-            {
-                case State.get:
-                    // Its first step stores "wait" at once, so the next pass does not collect again.
-                    StartRoutine(GetRoutine());
-                    yield return m_TickDelay;
-                    break;
-                case State.pull:
-                    Pull();
-                    yield return m_IncreasingTick.Wait;
-                    break;
-                default:
-                    yield return m_TickDelay;
-                    break;
-            }
-        }
+        int batch = OutRecourceSettings.Count;
+        bool done = state == State.get || (state == State.craft && m_CraftTimer >= m_CraftTime);
+        return new BuildingOutput(OutRecourceSettings.RecourceType, InRecourceSettings.RecourceType, InRecourceSettings.Count, batch,
+            Held: state == State.pull ? paid : 0, Room: state == State.pull ? Math.Max(0, InRecourceSettings.Count - paid) : 0,
+            Waiting: done ? batch : 0, Coming: state == State.craft && !done ? batch : 0, OutPad: m_Trigger);
     }
 
-    private void Pull()
+    bool IPayable.IsOpen => true;
+
+    ZoneRecourceSettings[] IPayable.Cost => [InRecourceSettings];
+
+    // Only an empty mine takes input; crafting and the pause after a collection only keep time.
+    bool IPayable.IsTaking => Record.State == State.pull;
+
+    bool IPayable.IsPaid(int index) => Record.InResourceSave.Value >= InRecourceSettings.Count;
+
+    void IPayable.RecordUnit(int index)
     {
         var paid = Record.InResourceSave;
-        if (paid.Value >= InRecourceSettings.Count)
-        {
-            Record.SaveState(State.craft);
-            SetTrigger(IN_TRIGGER);
-            StartRoutine(CraftRoutine());
-            return;
-        }
-        var type = InRecourceSettings.RecourceType;
-        var bag = Bag(type);
-        if (!bag.Spent(1))
-            return;
         paid.Value = paid.Value + 1;
         Ui.UpdateCounter(paid.Value);
-        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
-            .Play(Man.BagAnchor.Transform.Position, Ui.Anchor, FlyResource.TargetType.toUi);
-        if (bag.Count == 0 && paid.Value < InRecourceSettings.Count)
-            IslandController.Instance.OnRecourseAreSpent(type);
+    }
+
+    SceneObject IPayable.PanelAnchor(int index) => Ui.Anchor;
+
+    // The craft begins on the pass after the last unit; the mine goes on keeping time for the output.
+    bool IPayable.OnAllPaid()
+    {
+        Record.SaveState(State.craft);
+        SetTrigger(IN_TRIGGER);
+        StartRoutine(CraftRoutine());
+        return false;
+    }
+
+    void IPayable.OnRestingPass()
+    {
+        // Its first step stores "wait" at once, so the next pass does not collect again.
+        if (Record.State == State.get)
+            StartRoutine(GetRoutine());
     }
 
     /// <summary>Counts the craft from the stored timestamp, so time with the game closed counts too.</summary>
@@ -221,16 +220,29 @@ public partial class Mine : ResetableObject
     /// <summary>The whole output into the bag, shown as one flight.</summary>
     private IEnumerator GetRoutine()
     {
-        Record.SaveState(State.wait);
-        (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        // One save: the output is either still in the mine or in the bag.
+        using (CommitScope.Begin())
+        {
+            Record.SaveState(State.wait);
+            (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        }
         MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(OutRecourceSettings.RecourceType)
             .Play(Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
         SetTrigger(IDLE_NO_RUBY_TRIGGER);
         yield return new WaitForSeconds(GET_PAUSE);
-        Record.InResourceSave.ResetToDefault();
-        Ui.UpdateCounter(Record.InResourceSave.Value);
+        TakeInputAgain();
         PanelCanvas.Enabled = true;
-        Record.SaveState(State.pull);
+    }
+
+    /// <summary>What was paid in went into the craft just collected: the mine takes input from nothing again.</summary>
+    private void TakeInputAgain()
+    {
+        using (CommitScope.Begin())
+        {
+            Record.InResourceSave.ResetToDefault();
+            Record.SaveState(State.pull);
+        }
+        Ui.UpdateCounter(Record.InResourceSave.Value);
     }
 
     // A number no mine writes would leave the mine waiting for ever; it takes input again instead.
