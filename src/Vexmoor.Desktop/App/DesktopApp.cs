@@ -78,6 +78,12 @@ public static class DesktopApp
 
     private static int RunWindow(DesktopOptions options, Action<StartupContext> start, CrashReport crashes, Func<string, string?> readVariable)
     {
+        // Said before the window opens, not after the frames it would have run for nothing.
+        if (ScreenCapture.MissingFolder(options.ScreenshotPath) is { } missing)
+        {
+            Console.Error.WriteLine($"Vexmoor: {missing}");
+            return ExitCodes.FAILURE;
+        }
         var world = new World();
         var settings = new WindowSettings
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -110,8 +111,11 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     bool IPayable.OnAllPaid()
     {
         IsUnlock = true;
-        Save.Unlock();
-        OnUnlocked();
+        using (CommitScope.Begin())
+        {
+            Save.Unlock();
+            OnUnlocked();
+        }
         CheckUnlock(true);
         return true;
     }
