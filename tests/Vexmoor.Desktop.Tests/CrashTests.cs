@@ -33,7 +33,7 @@ public sealed class CrashTests : IClassFixture<DisplayFixture>, IDisposable
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
         Skip.IfNot(OperatingSystem.IsLinux(), "The display is handed to the window library through the C library's environment");
-        NativeEnvironment.Set("DISPLAY", m_Display.Display!);
+        var readVariable = InProcessDisplay.Use(m_Display.Display!);
         string data = Path.Combine(m_Folder, "data");
         string png = Path.Combine(m_Folder, "crash.png");
 
@@ -45,7 +45,7 @@ public sealed class CrashTests : IClassFixture<DisplayFixture>, IDisposable
                 context.World.Scenes.PersistentScene.CreateObject("Faulty").AddComponent<Faulty>();
             },
             isDebugBuild: false,
-            name => name == "DISPLAY" ? m_Display.Display : Environment.GetEnvironmentVariable(name));
+            readVariable);
 
         Assert.Equal(ExitCodes.FAILURE, exit);
         string report = File.ReadAllText(Assert.Single(Directory.GetFiles(data, "crash-*.txt")));

@@ -63,7 +63,7 @@ public sealed class SoundClipTests
             for (int i = 0; i < pay.Length; i++)
                 paying[voice * pace + i] += pay[i] / (float)short.MaxValue;
         }
-        // Over it, with every peak meeting the others: a harvest, an unlock, a task done and the tune.
+        // Over it, with every peak meeting the others: one of each other clip and the tune.
         float loudest = paying.Max(MathF.Abs) * SoundMix.LevelOf(SoundClips.PAY)
             + SoundClips.NAMES.Where(n => n != SoundClips.PAY).Sum(n => Peak(SoundClips.Make(n)) * SoundMix.LevelOf(n))
             + Peak(BackgroundTune.Make()) * SoundMix.TUNE;
