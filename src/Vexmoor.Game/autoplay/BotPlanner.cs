@@ -14,9 +14,6 @@ namespace Vexmoor.Autoplay;
 /// </summary>
 internal sealed class BotPlanner
 {
-    /// <summary>How far inside the open side of a border the character stands to pay a zone.</summary>
-    public const float PAY_INSET = 0.6f;
-
     /// <summary>How far the bot walks out of its way for a chest it does not need yet.</summary>
     public const float CHEST_NEAR = 3f;
 
@@ -192,29 +189,24 @@ internal sealed class BotPlanner
         return best;
     }
 
-    /// <summary>An object or the tower is paid on its pad; a zone from the open side of the nearest border it shares.</summary>
+    /// <summary>An object or the tower is paid on its pad; a zone on the nearest of its pay pads that shows on open ground.</summary>
     private Vector3 PaySpot(BotTarget target)
     {
-        if (target.Zone == null || m_Map.AreaOf(target.Zone) is not { } area)
+        if (target.Zone == null)
             return target.Position;
         Vector3? best = null;
         float bestLength = float.MaxValue;
-        foreach (var open in m_Map.Areas)
+        foreach (var pad in target.Pads)
         {
-            if (!open.IsWalkable || area.SharedEdge(open) is not { } edge)
+            if (!pad.IsShown || m_Map.WalkableAt(pad.Position) == null)
                 continue;
-            var middle = (edge.From + edge.To) / 2f;
-            var inwards = Vector3.Normalize(Flat(open.Centre - area.Centre) * (edge.From.X == edge.To.X ? Vector3.UnitX : Vector3.UnitZ));
-            var spot = middle + inwards * PAY_INSET;
-            float length = m_Map.RouteLength(m_Position, spot);
+            float length = m_Map.RouteLength(m_Position, pad.Position);
             if (length < bestLength)
             {
-                best = spot;
+                best = new Vector3(pad.Position.X, 0f, pad.Position.Z);
                 bestLength = length;
             }
         }
         return best ?? target.Position;
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -13,6 +13,7 @@ internal sealed class BotTarget
     private readonly UnlockableZone? m_Zone;
     private readonly UnlockableObject? m_Object;
     private readonly UpgradeTower? m_Tower;
+    private List<PayPad>? m_Pads;
 
     public BotTarget(UnlockableZone zone) => m_Zone = zone;
 
@@ -21,6 +22,9 @@ internal sealed class BotTarget
     public BotTarget(UpgradeTower tower) => m_Tower = tower;
 
     public UnlockableZone? Zone => m_Zone;
+
+    /// <summary>Where a zone is paid: its pay pads, shown or not; none for an object or the tower.</summary>
+    public IReadOnlyList<PayPad> Pads => m_Pads ??= m_Zone?.GetComponentsInChildren<PayPad>(includeInactive: true) ?? [];
 
     public string Name => m_Zone?.Name ?? m_Object?.Name ?? $"{m_Tower!.Name} to level {MetaGameController.Save.CharacterLevel + 1}";
 
