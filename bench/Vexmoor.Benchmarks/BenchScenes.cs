@@ -36,30 +36,19 @@ public static class BenchScenes
             {
                 for (int z = 0; z < 20; z++)
                 {
-                    var tile = Shape(scene, null, ShapeKind.Cube, new Vector3(1.9f, 0.4f, 1.9f), new Vector3(0, -0.2f, 0), (x + z) % 2 == 0 ? DemoScene.GRASS : DemoScene.GRASS_LIGHT);
+                    var tile = DemoScene.Shape(scene, "Cube", null, ShapeKind.Cube, new Vector3(1.9f, 0.4f, 1.9f), new Vector3(0, -0.2f, 0), (x + z) % 2 == 0 ? DemoScene.GRASS : DemoScene.GRASS_LIGHT);
                     tile.Transform.LocalPosition = new Vector3(x * 2f, 0f, z * 2f);
                     if (x % 2 == 0 && z % 2 == 0)
                     {
                         var tree = scene.CreateObject("Tree", tile);
-                        Shape(scene, tree, ShapeKind.Cylinder, new Vector3(0.3f, 1f, 0.3f), new Vector3(0, 0.5f, 0), DemoScene.TRUNK);
-                        Shape(scene, tree, ShapeKind.Cone, new Vector3(1.3f, 1.8f, 1.3f), new Vector3(0, 1.8f, 0), DemoScene.CROWN);
-                        Shape(scene, tree, ShapeKind.Sphere, new Vector3(0.5f), new Vector3(0.6f, 0.2f, 0.4f), DemoScene.ROCK);
-                        Shape(scene, tree, ShapeKind.Sphere, new Vector3(0.35f), new Vector3(-0.5f, 0.15f, -0.4f), DemoScene.ROCK);
+                        DemoScene.Shape(scene, "Cylinder", tree, ShapeKind.Cylinder, new Vector3(0.3f, 1f, 0.3f), new Vector3(0, 0.5f, 0), DemoScene.TRUNK);
+                        DemoScene.Shape(scene, "Cone", tree, ShapeKind.Cone, new Vector3(1.3f, 1.8f, 1.3f), new Vector3(0, 1.8f, 0), DemoScene.CROWN);
+                        DemoScene.Shape(scene, "Sphere", tree, ShapeKind.Sphere, new Vector3(0.5f), new Vector3(0.6f, 0.2f, 0.4f), DemoScene.ROCK);
+                        DemoScene.Shape(scene, "Sphere", tree, ShapeKind.Sphere, new Vector3(0.35f), new Vector3(-0.5f, 0.15f, -0.4f), DemoScene.ROCK);
                     }
                 }
             }
         }));
         world.Scenes.LoadScene("Field");
-    }
-
-    private static SceneObject Shape(Scene scene, SceneObject? parent, ShapeKind kind, Vector3 size, Vector3 offset, Color colour)
-    {
-        var sceneObject = scene.CreateObject(kind.ToString(), parent);
-        var renderer = sceneObject.AddComponent<ShapeRenderer>();
-        renderer.Shape = kind;
-        renderer.Size = size;
-        renderer.Offset = offset;
-        renderer.Color = colour;
-        return sceneObject;
     }
 }

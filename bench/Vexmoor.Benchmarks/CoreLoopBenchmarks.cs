@@ -39,7 +39,7 @@ public class CoreLoopBenchmarks
 
         m_Host = new HeadlessHost();
         var registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(CharacterController).Assembly);
-        m_Host.World.Scenes.AddSource(new AssetSceneSource(AssetPaths.Locate(), registry));
+        m_Host.World.Scenes.AddSource(new AssetSceneSource(BenchAssets.WithFixtures(), registry));
         var scene = m_Host.LoadScene(SCENE);
         // Before its start step: a tree that never runs out.
         var probe = scene.Find("Island/Probe")!.GetComponent<ResourceBase>()!;

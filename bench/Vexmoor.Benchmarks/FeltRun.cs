@@ -56,6 +56,9 @@ public static partial class FeltRun
         };
         foreach (var arg in new[] { "--release", "--data-dir", Path.Combine(folder, "data"), "--check-url", LocalPage.Url, "--frame-log", logPath })
             start.ArgumentList.Add(arg);
+        // FELT_GAME_ARGS="--msaa off" compares a choice of the game's options.
+        foreach (var arg in (Environment.GetEnvironmentVariable("FELT_GAME_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            start.ArgumentList.Add(arg);
         // A fresh start of the process: its own clock begins before the runtime does.
         double launched = UnixMs();
         using var game = Process.Start(start) ?? throw new InvalidOperationException($"{GamePath} did not start");

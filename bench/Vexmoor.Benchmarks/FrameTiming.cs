@@ -8,7 +8,9 @@ namespace Vexmoor.Benchmarks;
 /// <summary>
 /// A quick look at where the island's frame goes, without BenchmarkDotNet's long runs: the median
 /// of an empty frame, the whole frame, and the frame without each screen layer, in blocks that
-/// take turns so a slow moment of the machine falls on all of them alike. Run with --timing, and --msaa for the game's antialiasing, --shapes to list the opaque shapes.
+/// take turns so a slow moment of the machine falls on all of them alike, and a redraw of the
+/// island's triangles as the frame left them on the GPU, to weigh the whole frame against what its
+/// pixels alone cost. Run with --timing, and --msaa for antialiasing, --shapes to list the opaque shapes.
 /// </summary>
 public static class FrameTiming
 {
@@ -33,13 +35,18 @@ public static class FrameTiming
         {
             ("empty frame", EmptyFrame),
             ("island frame", () => host.RunFrame()),
+            ("redraw of its own geometry", () => Redraw(host)),
         };
         foreach (var layer in layers)
             cases.Add(($"without {((TimedLayer)layer).Name}", () => Without(host, layer)));
         cases.Add(("without any layer", () => WithoutAll(host)));
         cases.Add(("sea and shapes only", () => ShapesOnly(host)));
 
-        var samples = cases.Select(_ => new List<double>()).ToArray();
+        // Room for every sample up front, so growing a list does not count as the frame's garbage.
+        var samples = cases.Select(_ => new List<double>(ROUNDS * BLOCK)).ToArray();
+        foreach (var layer in timed)
+            layer.Samples.Capacity = ROUNDS * BLOCK * cases.Count;
+        s_ShapesCpu.Capacity = s_CollectCpu.Capacity = ROUNDS * BLOCK;
         // The machine's time over all its threads (the software driver draws on several): a busy
         // machine stretches the wall clock far more than this.
         var processor = new TimeSpan[cases.Count];
@@ -68,10 +75,12 @@ public static class FrameTiming
             samples[c].Sort();
             Console.WriteLine($"{cases[c].Name,-28} median {samples[c][samples[c].Count / 2]:F3} ms, processor {processor[c].TotalMilliseconds / samples[c].Count:F3} ms, {allocated[c] / samples[c].Count} B allocated");
         }
+        double Median(int c) => samples[c][samples[c].Count / 2];
+        Console.WriteLine($"island frame / redraw of its own geometry: {Median(1) / Median(2):F2}x wall clock, {processor[1] / processor[2]:F2}x processor");
         foreach (var layer in timed)
         {
             layer.Samples.Sort();
-            Console.WriteLine($"{layer.Name} CPU side median {layer.Samples[layer.Samples.Count / 2]:F3} ms");
+            Console.WriteLine($"{layer.Name} CPU side median {layer.Samples[layer.Samples.Count / 2]:F3} ms, {layer.Allocated / layer.Samples.Count} B allocated");
         }
         host.Shapes.Collect(world);
         s_ShapesCpu.Sort();
@@ -119,6 +128,14 @@ public static class FrameTiming
         Raylib.EndDrawing();
     }
 
+    /// <summary>The island's triangles as the last frame left them on the GPU, drawn again in a frame of their own.</summary>
+    private static void Redraw(DesktopHost host)
+    {
+        Raylib.BeginDrawing();
+        host.Scene.RedrawLast();
+        Raylib.EndDrawing();
+    }
+
     private static void Without(DesktopHost host, IScreenLayer layer)
     {
         int index = host.ScreenLayers.IndexOf(layer);
@@ -142,12 +159,15 @@ public static class FrameTiming
         Raylib.EndDrawing();
     }
 
+    private static readonly List<IScreenLayer> s_Aside = new();
+
     private static void WithoutAll(DesktopHost host)
     {
-        var all = host.ScreenLayers.ToList();
+        s_Aside.Clear();
+        s_Aside.AddRange(host.ScreenLayers);
         host.ScreenLayers.Clear();
         host.RunFrame();
-        host.ScreenLayers.AddRange(all);
+        host.ScreenLayers.AddRange(s_Aside);
     }
 
     private sealed class TimedLayer(IScreenLayer inner) : IScreenLayer
@@ -156,10 +176,15 @@ public static class FrameTiming
 
         public string Name => inner.GetType().Name;
 
+        /// <summary>Bytes the layer itself allocated, over all its frames.</summary>
+        public long Allocated { get; private set; }
+
         public void Draw(ScreenPainter painter)
         {
             long start = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             inner.Draw(painter);
+            Allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             Samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
     }

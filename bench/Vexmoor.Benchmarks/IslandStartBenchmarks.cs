@@ -23,6 +23,7 @@ public class IslandStartBenchmarks
     private const int ROW = 6;
 
     private string m_Root = "";
+    private AssetPaths m_Paths = null!;
     private ComponentRegistry m_Registry = null!;
 
     [Params(TASK_ISLAND, BIG_ISLAND, GAME_ISLAND)]
@@ -31,16 +32,12 @@ public class IslandStartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var assets = AssetPaths.Locate().Root;
+        // The grown island in a folder of its own, over the test islands and the shipped assets.
         m_Root = Path.Combine(Path.GetTempPath(), "vexmoor-bench-island-" + Guid.NewGuid().ToString("N"));
-        foreach (var file in Directory.GetFiles(assets, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(m_Root, Path.GetRelativePath(assets, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        var template = Path.Combine(m_Root, "scenes", TASK_ISLAND + ".json");
-        File.WriteAllText(Path.Combine(m_Root, "scenes", BIG_ISLAND + ".json"), GrowIsland(File.ReadAllText(template)));
+        Directory.CreateDirectory(Path.Combine(m_Root, AssetPaths.SCENE_FOLDER));
+        m_Paths = BenchAssets.WithFixtures(m_Root);
+        var template = m_Paths.ScenePath(TASK_ISLAND);
+        File.WriteAllText(Path.Combine(m_Root, AssetPaths.SCENE_FOLDER, BIG_ISLAND + ".json"), GrowIsland(File.ReadAllText(template)));
         m_Registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(MetaGameSave).Assembly);
         Platform.Clock = new ManualClockService(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local));
         // The main screen checks the connection as it shows: online, answered at once.
@@ -64,9 +61,9 @@ public class IslandStartBenchmarks
     {
         var store = new MemoryPreferenceStore();
         Platform.Prefs = store;
-        Platform.Localization = new LocalizationService(Path.Combine(m_Root, "localization"), store);
+        Platform.Localization = new LocalizationService(Path.Combine(m_Paths.Root, "localization"), store);
         var host = new HeadlessHost();
-        var assets = new AssetSceneSource(new AssetPaths(m_Root), m_Registry);
+        var assets = new AssetSceneSource(m_Paths, m_Registry);
         host.World.Scenes.AddSource(assets);
         if (Island == GAME_ISLAND)
         {
@@ -121,7 +118,7 @@ public class IslandStartBenchmarks
             neighbours.Add(ZoneRef(index - ROW));
         return new JsonObject
         {
-            ["prefab"] = "prefabs/zones/Zone",
+            ["prefab"] = "prefabs/test/Zone",
             ["name"] = "Zone" + index,
             ["transform"] = new JsonObject { ["position"] = new JsonArray(index % ROW * 8, 0, index / ROW * 8) },
             ["overrides"] = new JsonObject

@@ -11,6 +11,11 @@ public static class Program
             FrameTiming.Run(antialiasing: args.Contains("--msaa"), listShapes: args.Contains("--shapes"));
             return;
         }
+        if (args.Length >= 2 && args[0] == "--shots")
+        {
+            ShotTour.Run(args[1]);
+            return;
+        }
         if (args.Length >= 1 && args[0] == "--felt")
         {
             int at = Array.IndexOf(args, "--runs");

@@ -8,9 +8,13 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null) =>
+        Run(BuiltProgram(), args, environment, timeout);
+
+    /// <summary>Runs <paramref name="start"/> (a program and its folder) with the arguments added.</summary>
+    public static Result Run(ProcessStartInfo start, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(start, args, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
@@ -25,7 +29,7 @@ public static class DesktopProcess
     /// <summary>Runs the program until its output satisfies <paramref name="ready"/>, then does <paramref name="stop"/> to it and waits for its end.</summary>
     public static Result RunUntil(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, Func<string, bool> ready, Action<Process> stop, TimeSpan? timeout = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(BuiltProgram(), args, environment);
         var output = new StringBuilder();
         var seen = new ManualResetEventSlim();
         process.OutputDataReceived += (_, line) =>
@@ -66,17 +70,23 @@ public static class DesktopProcess
         kill.WaitForExit();
     }
 
-    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    /// <summary>The program the tests were built with, run by the SDK's host.</summary>
+    private static ProcessStartInfo BuiltProgram()
     {
         string program = typeof(DesktopApp).Assembly.Location;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(program)!,
         };
         start.ArgumentList.Add(program);
+        return start;
+    }
+
+    private static Process Start(ProcessStartInfo start, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         foreach (var (name, value) in environment)

@@ -1,30 +1,26 @@
 namespace Vexmoor.Desktop.Tests;
 
-/// <summary>A display for the window tests: the one the machine has, else an Xvfb of our own, else a reason to skip.</summary>
-public sealed class DisplayFixture : IDisposable
+/// <summary>
+/// A display for the window tests: the one the machine has, else one Xvfb of our own shared by every
+/// test class of the run (two servers starting at once can race for a display number), else a reason to skip.
+/// </summary>
+public sealed class DisplayFixture
 {
-    private readonly VirtualDisplay? m_Own;
+    private static readonly Lazy<(string? Display, string? SkipReason)> s_Shared = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public DisplayFixture()
+    public string? Display => s_Shared.Value.Display;
+
+    public string? SkipReason => s_Shared.Value.SkipReason;
+
+    private static (string?, string?) Open()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
-        {
-            Display = existing;
-            return;
-        }
+            return (existing, null);
         if (!OperatingSystem.IsLinux() || !VirtualDisplay.IsInstalled)
-        {
-            SkipReason = "No display and no Xvfb to make one (apt-get install xvfb)";
-            return;
-        }
-        m_Own = VirtualDisplay.Start();
-        Display = m_Own.Display;
+            return (null, "No display and no Xvfb to make one (apt-get install xvfb)");
+        var own = VirtualDisplay.Start();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => own.Dispose();
+        return (own.Display, null);
     }
-
-    public string? Display { get; }
-
-    public string? SkipReason { get; }
-
-    public void Dispose() => m_Own?.Dispose();
 }

@@ -33,6 +33,10 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Contains("Screenshot saved", run.Output);
         Assert.Contains("### InternetConnectionChecker: Connected!", run.Output);
         Assert.DoesNotContain(UiFont.MISSING_FONT_WARNING, run.Output);
+        // Edges are smoothed where a GPU draws, not where the driver draws in software (as under Xvfb).
+        var driver = System.Text.RegularExpressions.Regex.Match(run.Output, "OpenGL: (.+); antialiasing (on|off)");
+        Assert.True(driver.Success, run.Output);
+        Assert.Equal(GlRenderer.IsSoftware(driver.Groups[1].Value) ? "off" : "on", driver.Groups[2].Value);
         Assert.True(server.Requests >= 1, "the probe asked the check address");
         var shot = Screenshot.Load(png);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
@@ -62,9 +66,10 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
         string png = Path.Combine(m_Folder, "offline.png");
 
-        var run = RunGame("--screenshot", png, "--frames", "160", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", CheckServer.RefusedUrl());
+        var run = RunGame("--screenshot", png, "--frames", "160", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", CheckServer.RefusedUrl(), "--msaa", "on");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        Assert.Contains("; antialiasing on", run.Output);
         Assert.Contains("### InternetConnectionChecker: Please check your network connections or network permissions. Error", run.Output);
         Assert.Contains("### SceneLoader: there is no scene 'MetaGameScene' to switch to; 'Preloader' stays", run.Output + run.Error);
         var shot = Screenshot.Load(png);

@@ -72,13 +72,13 @@ public sealed class WorldTests
             world = context.World;
             Assert.Null(context.Host);
             context.Closing.AddListener(() => closings++);
-            DemoScene.Start(context);
+            context.World.Scenes.ActiveScene.CreateObject("Crate").AddComponent<Turner>();
         });
 
         Assert.Equal(ExitCodes.OK, exit);
         Assert.Equal(90, world!.Time.FrameCount);
         Assert.Equal(1, closings);
-        // The demo's crate turns as the world runs.
+        // The crate turns as the world runs.
         Assert.NotEqual(Quaternion.Identity, world.Scenes.ActiveScene.Find("Crate")!.Transform.LocalRotation);
     }
 
@@ -114,6 +114,11 @@ public sealed class WorldTests
         var renderer = sceneObject.AddComponent<ShapeRenderer>();
         renderer.Color = color;
         return renderer;
+    }
+
+    private sealed class Turner : Component
+    {
+        protected override void OnFrame() => Transform.LocalRotation = MathUtil.Euler(0f, (float)Time.Time * 60f, 0f);
     }
 
     private sealed class QuitAfterFrames : Component

@@ -40,10 +40,22 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The player's standing choice of antialiasing, VEXMOOR_MSAA=on|off; null leaves it to the driver.</summary>
+    private static bool? MsaaSetting(Func<string, string?> readVariable)
+    {
+        string? text = readVariable(Antialiasing.SETTING_VARIABLE);
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        bool? chosen = Antialiasing.ParseSwitch(text);
+        if (chosen == null)
+            Log.Warning($"{Antialiasing.SETTING_VARIABLE}='{text}' is neither on nor off: antialiasing follows the driver");
+        return chosen;
+    }
+
     private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
     {
         var world = new World();
-        var settings = new WindowSettings { Antialiasing = options.Antialiasing ?? true };
+        var settings = new WindowSettings { Antialiasing = options.Antialiasing ?? MsaaSetting(readVariable) };
         using var host = DesktopHost.TryOpen(world, settings, readVariable, out string? error);
         if (host == null)
         {
@@ -64,7 +76,7 @@ public static class DesktopApp
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Start-up");
+            StartRefusedException.Report(exception, "Start-up");
             host.Close();
             return ExitCodes.FAILURE;
         }

@@ -10,6 +10,7 @@ public static class FrontEnd
     public static void Attach(DesktopHost host)
     {
         var world = host.World;
+        Log.Info(host.Window.DriverSummary);
         host.Camera = new MainCameraSource(world);
         host.ScreenLayers.Add(new ParticleLayer(world));
         host.ScreenLayers.Add(new CanvasLayer(world));

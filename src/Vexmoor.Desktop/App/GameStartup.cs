@@ -13,14 +13,17 @@ public static class GameStartup
 {
     public const string LOG_FILE_NAME = "vexmoor.log";
     public const string LOCALIZATION_FOLDER = "localization";
+    public const string ALREADY_RUNNING = "Vexmoor is already running with this save";
 
     public static void Start(StartupContext context)
     {
         var options = context.Options;
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        // Two games on one save would write over each other's progress.
+        var saveLock = SaveLock.TryTake(dataDirectory) ?? throw new StartRefusedException(ALREADY_RUNNING);
         var logFile = new FileLogSink(Path.Combine(dataDirectory, LOG_FILE_NAME));
         Log.AddSink(logFile);
-        var opened = new List<IDisposable>();
+        var opened = new List<IDisposable> { saveLock };
         SqlitePreferenceStore? store = null;
         context.Closing.AddListener(() => Close(store, opened, logFile));
 
@@ -65,7 +68,7 @@ public static class GameStartup
     private static void Close(SqlitePreferenceStore? store, List<IDisposable> opened, FileLogSink logFile)
     {
         // The store first: whatever was changed since the last save is kept.
-        if (store != null && !store.Save())
+        if (store is { IsPersistent: true } && !store.Save())
             Log.Error("The save could not be written when the game closed");
         for (int i = opened.Count - 1; i >= 0; i--)
             opened[i].Dispose();

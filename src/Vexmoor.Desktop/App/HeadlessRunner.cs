@@ -28,7 +28,7 @@ public static class HeadlessRunner
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Headless run");
+            StartRefusedException.Report(exception, "Headless run");
             exitCode = ExitCodes.FAILURE;
         }
         finally

@@ -24,6 +24,8 @@ public sealed class ParticleLayer : IScreenLayer
     private readonly List<ParticleEffect> m_Effects = new();
     private readonly Dictionary<ParticleEffect, Trail> m_Trails = new();
     private readonly List<ParticleEffect> m_Gone = new();
+    // Parsing a look's name anew each frame would cost garbage; an effect keeps its look.
+    private readonly Dictionary<string, ParticleLook> m_Looks = new(StringComparer.Ordinal);
     private Vector3 m_CameraUp = Vector3.UnitY;
 
     public ParticleLayer(World world) => m_World = world;
@@ -33,6 +35,13 @@ public sealed class ParticleLayer : IScreenLayer
 
     public static ParticleLook LookOf(string name) =>
         Enum.TryParse<ParticleLook>(name, ignoreCase: true, out var look) ? look : ParticleLook.Sparkles;
+
+    private ParticleLook CachedLookOf(string name)
+    {
+        if (!m_Looks.TryGetValue(name, out var look))
+            m_Looks[name] = look = LookOf(name);
+        return look;
+    }
 
     public void Draw(ScreenPainter painter)
     {
@@ -53,7 +62,7 @@ public sealed class ParticleLayer : IScreenLayer
         {
             if (!effect.IsPlaying || !effect.IsActiveAndEnabled)
                 continue;
-            var look = LookOf(effect.Look);
+            var look = CachedLookOf(effect.Look);
             float scale = Math.Clamp(MaxComponent(effect.Transform.LossyScale), 0.2f, 3f);
             var origin = effect.Transform.Position;
             switch (look)

@@ -7,7 +7,7 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// Runs a <see cref="World"/> in the window. Each frame: read the devices into the world's input,
 /// set the screen size, update the world by the real step (the world caps it), draw the shapes and
-/// then the screen layers, show the frame, and end the world's frame.
+/// then the screen layers, show the frame, wait out the frame's time, and end the world's frame.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     public GameEvent CloseRequested { get; } = new();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>When set, the world steps by this each frame in place of the real time: for tools that replay a run frame by frame.</summary>
+    public float? FixedStep { get; set; }
 
     public bool ShouldStop => m_CloseRequested || Window.ShouldClose || World.Scenes.IsQuitRequested || m_Signals.Requested;
 
@@ -166,7 +169,8 @@ public sealed class DesktopHost : IDisposable
     {
         long workStart = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        Window.BeginFrame();
+        Window.BeginFrame(m_Input.WasPressed(KeyboardKey.F11));
+        Window.UseVSync(Platform.Display.VSync);
         m_Input.Read(World.Input, Raylib.IsWindowFocused(), readSteer: Steering == null);
         // A minimised window may measure nothing: the game keeps the last real size, and there is
         // nothing to draw into until it comes back.
@@ -176,7 +180,7 @@ public sealed class DesktopHost : IDisposable
             m_ScreenSize = size;
         World.ScreenSize = m_ScreenSize;
         Steering?.Invoke();
-        World.Update(Raylib.GetFrameTime());
+        World.Update(FixedStep ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         if (drawable)
@@ -195,6 +199,7 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
+        Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
 

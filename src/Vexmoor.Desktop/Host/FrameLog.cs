@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Vexmoor.Desktop;
 
@@ -16,14 +17,18 @@ public sealed class FrameLog : IDisposable
 
     private const int FLUSH_FRAMES = 30;
 
-    private readonly StreamWriter m_Writer;
+    // The file is written straight from a buffer of bytes: a stream's flush makes a little garbage.
+    private readonly SafeFileHandle m_File;
+    private readonly byte[] m_Pending = new byte[1 << 16];
     private readonly char[] m_Line = new char[256];
+    private int m_PendingLength;
+    private long m_Written;
     private long m_LastEnd;
 
-    private FrameLog(StreamWriter writer)
+    private FrameLog(SafeFileHandle file)
     {
-        m_Writer = writer;
-        m_Writer.WriteLine(HEADER);
+        m_File = file;
+        Append(HEADER + "\n");
     }
 
     /// <summary>Opens the log, or says why it cannot (the game then runs without it).</summary>
@@ -35,7 +40,7 @@ public sealed class FrameLog : IDisposable
             if (!string.IsNullOrEmpty(directory))
                 Directory.CreateDirectory(directory);
             error = null;
-            return new FrameLog(new StreamWriter(path, append: false, new UTF8Encoding(false), bufferSize: 1 << 16));
+            return new FrameLog(File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -65,10 +70,24 @@ public sealed class FrameLog : IDisposable
         scene.AsSpan(0, length).CopyTo(line[at..]);
         at += length;
         line[at++] = '\n';
-        m_Writer.Write(line[..at]);
+        Append(line[..at]);
         // Twice a second or so, for whoever follows the file while the game runs.
         if (frame % FLUSH_FRAMES == 0)
-            m_Writer.Flush();
+            Flush();
+    }
+
+    private void Append(ReadOnlySpan<char> text)
+    {
+        if (m_PendingLength + Encoding.UTF8.GetMaxByteCount(text.Length) > m_Pending.Length)
+            Flush();
+        m_PendingLength += Encoding.UTF8.GetBytes(text, m_Pending.AsSpan(m_PendingLength));
+    }
+
+    private void Flush()
+    {
+        RandomAccess.Write(m_File, m_Pending.AsSpan(0, m_PendingLength), m_Written);
+        m_Written += m_PendingLength;
+        m_PendingLength = 0;
     }
 
     private static void Field<T>(Span<char> line, ref int at, T value, string format) where T : ISpanFormattable
@@ -78,5 +97,11 @@ public sealed class FrameLog : IDisposable
         line[at++] = '\t';
     }
 
-    public void Dispose() => m_Writer.Dispose();
+    public void Dispose()
+    {
+        if (m_File.IsClosed)
+            return;
+        Flush();
+        m_File.Dispose();
+    }
 }

@@ -22,6 +22,8 @@ public sealed class SceneDrawer : IDisposable
     // Whole triangles within reach of short indices.
     private const int GROUP_VERTICES = BatchChunk.MAX_VERTICES / 3 * 3;
 
+    private static readonly (float X, float Y)[] s_ViewCorners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
     private readonly Mesh[] m_UnitMeshes;
     private readonly Material m_Material;
     private readonly Material m_BatchMaterial;
@@ -39,6 +41,9 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<ShapeDraw> m_InView = new();
     private readonly List<Mesh> m_ChunkMeshes = new();
     private readonly List<(int Group, int Offset)> m_SentAt = new();
+    private readonly List<int> m_DrawnGroups = new();
+    private Matrix4x4 m_LastViewProjection;
+    private Raylib_cs.Color m_LastClear;
     private bool m_Disposed;
 
     private SceneDrawer(Shader shader, Shader batchShader, Mesh[] unitMeshes)
@@ -111,7 +116,8 @@ public sealed class SceneDrawer : IDisposable
         // than a plane over every pixel. The plane is drawn only when the horizon shows.
         bool seaAbove = Lighting.WaterVisible && camera.Position.Y > Lighting.WaterLevel;
         SeaFillsView = seaAbove && SeaCoversView(camera, Lighting.WaterLevel);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(SeaFillsView ? LitSeaColor() : Lighting.HorizonColor));
+        m_LastClear = ColorConvert.ToRaylib(SeaFillsView ? LitSeaColor() : Lighting.HorizonColor);
+        Raylib.ClearBackground(m_LastClear);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
@@ -147,7 +153,7 @@ public sealed class SceneDrawer : IDisposable
     {
         if (!Matrix4x4.Invert(camera.ViewProjection, out var clipToWorld))
             return false;
-        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach (var (x, y) in s_ViewCorners)
         {
             var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), clipToWorld);
             if (MathF.Abs(far.W) < 1e-12f || far.Y / far.W >= level)
@@ -217,6 +223,8 @@ public sealed class SceneDrawer : IDisposable
         }
         m_Batch.Build(m_InView, light);
         ChunksSent = 0;
+        m_DrawnGroups.Clear();
+        m_LastViewProjection = viewProjection;
         if (m_Batch.ChunkCount == 0)
             return;
         // The batch is in world space already; only the camera moves it.
@@ -265,6 +273,32 @@ public sealed class SceneDrawer : IDisposable
         mesh.TriangleCount = vertices / 3;
         Raylib.DrawMesh(mesh, m_BatchMaterial, Matrix4x4.Identity);
         DrawCalls++;
+        m_DrawnGroups.Add(vertices);
+    }
+
+    /// <summary>
+    /// Clears and draws again what the last <see cref="Draw"/> left on the GPU, with nothing gathered,
+    /// built or sent: what the pixels alone cost, to weigh a whole frame against.
+    /// </summary>
+    public void RedrawLast()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(m_LastClear);
+        Rlgl.EnableDepthTest();
+        Raylib.SetShaderValueMatrix(m_BatchMaterial.Shader, m_BatchMvpLocation, Matrix4x4.Transpose(m_LastViewProjection));
+        Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        for (int group = 0; group < m_DrawnGroups.Count; group++)
+        {
+            var mesh = m_ChunkMeshes[group];
+            mesh.VertexCount = m_DrawnGroups[group];
+            mesh.TriangleCount = m_DrawnGroups[group] / 3;
+            Raylib.DrawMesh(mesh, m_BatchMaterial, Matrix4x4.Identity);
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>

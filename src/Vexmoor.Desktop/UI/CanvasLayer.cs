@@ -38,8 +38,10 @@ public sealed class CanvasLayer : IScreenLayer
         var canvases = system.CanvasesInDrawOrder();
         var eye = painter.Camera.Position;
         m_WorldPanels.Clear();
-        foreach (var canvas in canvases)
+        // Index loops: the read-only list would box an enumerator every frame.
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.Mode == CanvasMode.WorldSpace)
                 m_WorldPanels.Add((Vector3.DistanceSquared(canvas.Transform.Position, eye), canvas));
         }
@@ -51,10 +53,10 @@ public sealed class CanvasLayer : IScreenLayer
         });
         foreach (var (_, canvas) in m_WorldPanels)
             DrawCanvas(painter, system, canvas);
-        foreach (var canvas in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvas.Mode == CanvasMode.ScreenSpace)
-                DrawCanvas(painter, system, canvas);
+            if (canvases[i].Mode == CanvasMode.ScreenSpace)
+                DrawCanvas(painter, system, canvases[i]);
         }
     }
 

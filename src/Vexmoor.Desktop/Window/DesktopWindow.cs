@@ -6,6 +6,8 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// The game's one window: resizable, portrait by default, F11 for borderless full screen (the
 /// monitor keeps its mode), slower frames while in the background, and it keeps running minimised.
+/// Its frame rate is held by its own <see cref="FramePacer"/>, so turning v-sync off never lets it run
+/// as fast as it can.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -16,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private int m_TargetFps;
     private bool m_Uncapped;
     private bool m_Closed;
+    private bool m_VSync;
 
     private DesktopWindow(WindowSettings settings) => m_Settings = settings;
 
@@ -25,7 +28,29 @@ public sealed class DesktopWindow : IDisposable
 
     public bool IsInBackground => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
 
+    /// <summary>The frames a second the pacer holds the window to; 0 once uncapped.</summary>
     public int TargetFps => m_TargetFps;
+
+    /// <summary>Whether the window waits for the display's vertical blank.</summary>
+    public bool VSync => m_VSync;
+
+    public FramePacer Pacer { get; } = new();
+
+    /// <summary>Whether the window's edges are smoothed (4x MSAA).</summary>
+    public bool Antialiased { get; private set; }
+
+    /// <summary>The OpenGL driver's renderer, as it names itself (null if it would not say).</summary>
+    public string? Renderer { get; private set; }
+
+    public bool IsSoftwareDriver => GlRenderer.IsSoftware(Renderer);
+
+    /// <summary>Whether the game kept a software driver to its own thread.</summary>
+    public bool DriverOnOneThread { get; private set; }
+
+    /// <summary>What draws and how, for the log.</summary>
+    public string DriverSummary =>
+        $"OpenGL: {Renderer ?? "a renderer that does not name itself"}; antialiasing {(Antialiased ? "on" : "off")}" +
+        (DriverOnOneThread ? "; the software driver draws on the game's own thread" : "");
 
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
     public static DesktopWindow? TryOpen(WindowSettings settings, Func<string, string?> readVariable, out string? error)
@@ -34,10 +59,40 @@ public sealed class DesktopWindow : IDisposable
         if (error != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Antialiasing is fixed when the window opens, and only then does the driver say what it is:
+        // the guess made before is checked, and a wrong one opens the window again.
+        bool expectSoftware = settings.Antialiasing == null && SoftwareDriver.IsExpected(readVariable);
+        bool oneThread = expectSoftware && SoftwareDriver.KeepToOneThread(readVariable);
+        bool antialiased = settings.Antialiasing ?? !expectSoftware;
+        if (!Init(settings, antialiased, out error))
+            return null;
+        string? renderer = GlRenderer.Read();
+        if (settings.Antialiasing == null && renderer != null && GlRenderer.IsSoftware(renderer) == antialiased)
+        {
+            Raylib.CloseWindow();
+            antialiased = !antialiased;
+            if (!antialiased)
+                oneThread = SoftwareDriver.KeepToOneThread(readVariable);
+            if (!Init(settings, antialiased, out error))
+                return null;
+            renderer = GlRenderer.Read();
+        }
+        var window = new DesktopWindow(settings) { Antialiased = antialiased, Renderer = renderer, DriverOnOneThread = oneThread, m_VSync = settings.VSync };
+        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        // The pacer sleeps and reads the devices between frames; raylib's own wait would do neither.
+        Raylib.SetTargetFPS(0);
+        // Escape is the game's to use, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        window.SetTargetFps(settings.FocusedFps);
+        return window;
+    }
+
+    private static bool Init(WindowSettings settings, bool antialiased, out string? error)
+    {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
-        if (settings.Antialiasing)
+        if (antialiased)
             flags |= ConfigFlags.Msaa4xHint;
         if (settings.Hidden)
             flags |= ConfigFlags.HiddenWindow;
@@ -46,21 +101,16 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened: the display refused it or has no OpenGL 3.3.";
-            return null;
+            return false;
         }
         error = null;
-        var window = new DesktopWindow(settings);
-        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
-        // Escape is the game's to use, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        window.SetTargetFps(settings.FocusedFps);
-        return window;
+        return true;
     }
 
-    /// <summary>Once a frame, before drawing: the full-screen key and the frame rate for focus.</summary>
-    public void BeginFrame()
+    /// <summary>Once a frame, before drawing: the full-screen key (pressed since the last frame) and the frame rate for focus.</summary>
+    public void BeginFrame(bool fullScreenKey)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenKey)
             Raylib.ToggleBorderlessWindowed();
         if (!m_Uncapped)
             SetTargetFps(IsInBackground ? m_Settings.BackgroundFps : m_Settings.FocusedFps);
@@ -71,7 +121,18 @@ public sealed class DesktopWindow : IDisposable
     {
         m_Uncapped = true;
         m_TargetFps = 0;
-        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>Waits for the display's vertical blank or not; the pacer keeps the frame rate either way.</summary>
+    public void UseVSync(bool on)
+    {
+        if (on == m_VSync)
+            return;
+        m_VSync = on;
+        if (on)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     public void Dispose()
@@ -87,6 +148,5 @@ public sealed class DesktopWindow : IDisposable
         if (fps == m_TargetFps)
             return;
         m_TargetFps = fps;
-        Raylib.SetTargetFPS(fps);
     }
 }

@@ -20,7 +20,8 @@ public sealed record WindowSettings
     /// <summary>Waits for the display's refresh where it has one.</summary>
     public bool VSync { get; init; } = true;
 
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>4x MSAA on or off; null smooths the edges wherever a GPU draws, and not where OpenGL draws in software.</summary>
+    public bool? Antialiasing { get; init; }
 
     /// <summary>Opened without being shown (benchmarks).</summary>
     public bool Hidden { get; init; }

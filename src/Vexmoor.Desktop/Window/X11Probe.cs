@@ -6,6 +6,38 @@ namespace Vexmoor.Desktop;
 /// <summary>Opens the X display and asks it for OpenGL, as the window library is about to.</summary>
 internal static unsafe class X11Probe
 {
+    /// <summary>Whether the display offers direct rendering to a GPU (DRI2, DRI3, or NVIDIA's own GLX); null when it cannot be asked.</summary>
+    public static bool? HasDirectRendering(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return null;
+        var openDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var queryExtension = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        nint connection;
+        fixed (byte* name = Encoding.UTF8.GetBytes(display + "\0"))
+            connection = openDisplay(name);
+        if (connection == 0)
+            return null;
+        try
+        {
+            foreach (var extension in new[] { "DRI3", "DRI2", "NV-GLX" })
+            {
+                int opcode, eventBase, errorBase;
+                fixed (byte* name = Encoding.ASCII.GetBytes(extension + "\0"))
+                {
+                    if (queryExtension(connection, name, &opcode, &eventBase, &errorBase) != 0)
+                        return true;
+                }
+            }
+            return false;
+        }
+        finally
+        {
+            closeDisplay(connection);
+        }
+    }
+
     public static string? WhyNot(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))

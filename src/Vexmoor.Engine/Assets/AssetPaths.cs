@@ -105,7 +105,7 @@ public sealed class AssetPaths
     }
 
     /// <summary>Where a missing asset was looked for, for a message: "no file '...'".</summary>
-    public string WhereMissing(string assetPath) => Roots.Count == 1
+    internal string WhereMissing(string assetPath) => Roots.Count == 1
         ? $"no file '{Path.Combine(Roots[0], assetPath + FILE_EXTENSION)}'"
         : $"no file '{assetPath + FILE_EXTENSION}' in {string.Join(" or ", Roots.Select(r => $"'{r}'"))}";
 

@@ -31,7 +31,7 @@ internal static class FieldNames
     }
 
     /// <summary>The name a designer writes for a field: without its "m_".</summary>
-    public static string Plain(string fieldName) =>
+    private static string Plain(string fieldName) =>
         fieldName.StartsWith(PREFIX, StringComparison.Ordinal) && fieldName.Length > PREFIX.Length ? fieldName[PREFIX.Length..] : fieldName;
 
     private static FieldInfo Find(Type type, IReadOnlyDictionary<string, FieldInfo> known, string name, FieldSite site)

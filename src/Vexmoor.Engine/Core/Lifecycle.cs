@@ -48,6 +48,9 @@ internal sealed class Lifecycle
 
     public void OnHierarchyChanged() => m_HierarchyVersion++;
 
+    /// <summary>Changes whenever an object or component is added, destroyed or moved in the hierarchy.</summary>
+    public int HierarchyVersion => m_HierarchyVersion;
+
     public void OnObjectCreated(SceneObject created)
     {
         OnHierarchyChanged();

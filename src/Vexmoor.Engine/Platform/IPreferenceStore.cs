@@ -21,4 +21,7 @@ public interface IPreferenceStore
 
     /// <summary>Commits the changes since the last save; false when the store refused the write.</summary>
     bool Save();
+
+    /// <summary>False when this session's changes cannot reach a disk at all: they live in memory only.</summary>
+    bool IsPersistent { get; }
 }

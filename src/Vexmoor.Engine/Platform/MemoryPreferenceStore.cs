@@ -23,6 +23,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>While true, setters throw <see cref="PreferenceStoreException"/> and <see cref="Save"/> returns false.</summary>
     public bool FailWrites { get; set; }
 
+    /// <summary>What the store says of its disk; true unless a test plays a session that cannot save.</summary>
+    public bool IsPersistent { get; set; } = true;
+
     /// <summary>Successful saves so far.</summary>
     public int SaveCount { get; private set; }
 

@@ -10,9 +10,12 @@ internal sealed class PreferenceSlots
     // A key mapped to null was deleted since the last save.
     private readonly Dictionary<string, PreferenceValue?> m_Changes = new();
 
+    /// <summary>The slots as read; of a key given twice the last one counts.</summary>
     public PreferenceSlots(IEnumerable<KeyValuePair<string, PreferenceValue>> saved)
     {
-        m_Live = new Dictionary<string, PreferenceValue>(saved);
+        m_Live = new Dictionary<string, PreferenceValue>();
+        foreach (var (key, value) in saved)
+            m_Live[key] = value;
     }
 
     /// <summary>Every key was deleted since the last save, before the changes in <see cref="Changes"/>.</summary>

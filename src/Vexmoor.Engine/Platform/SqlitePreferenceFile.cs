@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vexmoor.Engine;
 
@@ -38,18 +39,24 @@ internal sealed class SqlitePreferenceFile : IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the file and reads every slot. Throws <see cref="SqliteException"/> or
-    /// <see cref="InvalidDataException"/> when the file is damaged or cannot be opened.
+    /// Opens (or creates) the file and reads every slot; null when the file was read but its disk takes
+    /// no writes. Throws <see cref="SqliteException"/> or <see cref="InvalidDataException"/> when the
+    /// file is damaged or cannot be opened.
     /// </summary>
-    public static SqlitePreferenceFile Open(string absolutePath, out List<KeyValuePair<string, PreferenceValue>> slots)
+    public static SqlitePreferenceFile? Open(string absolutePath, out List<KeyValuePair<string, PreferenceValue>> slots)
     {
         var connection = new SqliteConnection(ConnectionString(absolutePath));
         try
         {
             connection.Open();
             // Read before changing anything, so a damaged file is kept aside as it was found.
-            CheckIntegrity(connection);
-            slots = HasTable(connection) ? ReadSlots(connection) : new List<KeyValuePair<string, PreferenceValue>>();
+            slots = CheckAndRead(connection);
+            // SQLite opens a file it may not write for reading only, without a word.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                connection.Dispose();
+                return null;
+            }
             ApplySettings(connection);
             Execute(connection, CREATE_TABLE);
             return new SqlitePreferenceFile(connection);
@@ -59,6 +66,35 @@ internal sealed class SqlitePreferenceFile : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The slots of a file opened for reading only, or null when even that fails. On a disk that takes
+    /// no writes a file in write-ahead mode opens only as one that nothing changes: its main file,
+    /// which a game that closed cleanly left whole.
+    /// </summary>
+    public static List<KeyValuePair<string, PreferenceValue>>? TryRead(string absolutePath) =>
+        TryReadFrom(absolutePath) ?? TryReadFrom(new Uri(absolutePath).AbsoluteUri + "?immutable=1");
+
+    private static List<KeyValuePair<string, PreferenceValue>>? TryReadFrom(string dataSource)
+    {
+        var reading = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(reading.ToString());
+            connection.Open();
+            return CheckAndRead(connection);
+        }
+        catch (Exception failure) when (failure is SqliteException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static List<KeyValuePair<string, PreferenceValue>> CheckAndRead(SqliteConnection connection)
+    {
+        CheckIntegrity(connection);
+        return HasTable(connection) ? ReadSlots(connection) : new List<KeyValuePair<string, PreferenceValue>>();
     }
 
     /// <summary>No pooling: a pooled connection would keep the file open after the store is closed.</summary>
@@ -81,23 +117,34 @@ internal sealed class SqlitePreferenceFile : IDisposable
         Execute(connection, "PRAGMA synchronous=NORMAL");
     }
 
-    /// <summary>Writes every change since the last save in one transaction.</summary>
-    public void Commit(PreferenceSlots slots)
+    /// <summary>
+    /// Writes every change since the last save in one transaction; false, with nothing written, while
+    /// another program holds the file's write lock. The lock is asked for once, without waiting: a save
+    /// must not hold up a frame, and the next save asks again.
+    /// </summary>
+    public bool TryCommit(PreferenceSlots slots)
     {
-        using var transaction = m_Connection.BeginTransaction();
-        if (slots.ClearedSinceSave)
+        if (!TryBeginWriting())
+            return false;
+        try
         {
-            m_DeleteAll.Transaction = transaction;
-            m_DeleteAll.ExecuteNonQuery();
+            if (slots.ClearedSinceSave)
+                m_DeleteAll.ExecuteNonQuery();
+            foreach (var (key, change) in slots.Changes)
+            {
+                if (change is { } value)
+                    Upsert(key, value);
+                else
+                    Delete(key);
+            }
+            Exec("COMMIT");
         }
-        foreach (var (key, change) in slots.Changes)
+        catch
         {
-            if (change is { } value)
-                Upsert(transaction, key, value);
-            else
-                Delete(transaction, key);
+            raw.sqlite3_exec(m_Connection.Handle, "ROLLBACK");
+            throw;
         }
-        transaction.Commit();
+        return true;
     }
 
     public void Dispose()
@@ -108,9 +155,20 @@ internal sealed class SqlitePreferenceFile : IDisposable
         m_Connection.Dispose();
     }
 
-    private void Upsert(SqliteTransaction transaction, string key, PreferenceValue value)
+    // The library's own transactions wait for a busy lock, up to half a minute; this one does not.
+    private bool TryBeginWriting()
     {
-        m_Upsert.Transaction = transaction;
+        int result = raw.sqlite3_exec(m_Connection.Handle, "BEGIN IMMEDIATE");
+        if (result is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+            return false;
+        SqliteException.ThrowExceptionForRC(result, m_Connection.Handle);
+        return true;
+    }
+
+    private void Exec(string sql) => SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(m_Connection.Handle, sql), m_Connection.Handle);
+
+    private void Upsert(string key, PreferenceValue value)
+    {
         m_UpsertKey.Value = key;
         m_UpsertKind.Value = (long)value.Kind;
         m_UpsertValue.Value = value.Kind switch
@@ -122,9 +180,8 @@ internal sealed class SqlitePreferenceFile : IDisposable
         m_Upsert.ExecuteNonQuery();
     }
 
-    private void Delete(SqliteTransaction transaction, string key)
+    private void Delete(string key)
     {
-        m_Delete.Transaction = transaction;
         m_DeleteKey.Value = key;
         m_Delete.ExecuteNonQuery();
     }
@@ -136,9 +193,13 @@ internal sealed class SqlitePreferenceFile : IDisposable
         return command;
     }
 
+    /// <summary>
+    /// The full check, not the quick one: rows out of order pass the quick check, and a write into
+    /// such a file adds a second row for a key it cannot find.
+    /// </summary>
     private static void CheckIntegrity(SqliteConnection connection)
     {
-        string verdict = Convert.ToString(Scalar(connection, "PRAGMA quick_check")) ?? "";
+        string verdict = Convert.ToString(Scalar(connection, "PRAGMA integrity_check(1)")) ?? "";
         if (verdict != "ok")
             throw new InvalidDataException($"integrity check failed: {verdict}");
     }
@@ -146,18 +207,26 @@ internal sealed class SqlitePreferenceFile : IDisposable
     private static bool HasTable(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'")) > 0;
 
+    /// <summary>Every row; a key found twice is reported once and its last row is taken.</summary>
     private static List<KeyValuePair<string, PreferenceValue>> ReadSlots(SqliteConnection connection)
     {
-        var slots = new List<KeyValuePair<string, PreferenceValue>>();
-        using var command = connection.CreateCommand();
-        command.CommandText = SELECT_ALL;
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var slots = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var twice = new SortedSet<string>(StringComparer.Ordinal);
+        using (var command = connection.CreateCommand())
         {
-            string key = reader.GetString(0);
-            slots.Add(new(key, ReadValue(key, reader.GetInt64(1), reader.GetValue(2))));
+            command.CommandText = SELECT_ALL;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                string key = reader.GetString(0);
+                if (slots.ContainsKey(key))
+                    twice.Add(key);
+                slots[key] = ReadValue(key, reader.GetInt64(1), reader.GetValue(2));
+            }
         }
-        return slots;
+        if (twice.Count > 0)
+            Log.Error($"Preference store {connection.DataSource} holds {twice.Count} key(s) more than once ({string.Join(", ", twice)}); the last row of each is used");
+        return slots.ToList();
     }
 
     private static PreferenceValue ReadValue(string key, long kind, object stored) => (kind, stored) switch

@@ -20,14 +20,19 @@ internal static class SqlitePreferenceOpener
             string? directory = Path.GetDirectoryName(path);
             if (directory != null)
                 Directory.CreateDirectory(directory);
+            // SQLite takes an empty file for a new database; a save that lost every byte must not pass unseen.
+            if (new FileInfo(path) is { Exists: true, Length: 0 })
+                Log.Error($"Preference store {path} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store");
             return Opened(path, keptAs: null);
         }
         catch (Exception failure) when (IsStoreFailure(failure))
         {
             if (!IsDamage(failure) || !DamagedStoreFile.Exists(path))
             {
-                Log.Error($"Preference store {path} cannot be opened ({Describe(failure)}); {NOT_SAVED}");
-                return InMemoryOnly();
+                // What can still be read is played on, so a save on a disk that takes no writes is not lost from view.
+                var readable = File.Exists(path) ? SqlitePreferenceFile.TryRead(path) : null;
+                Log.Error($"Preference store {path} cannot be opened ({Describe(failure)}); {(readable != null ? "its progress is read, but " : "")}{NOT_SAVED}");
+                return InMemoryOnly(readable);
             }
             return StartFresh(path, failure);
         }
@@ -61,24 +66,28 @@ internal static class SqlitePreferenceOpener
     private static Result Opened(string path, string? keptAs)
     {
         var file = SqlitePreferenceFile.Open(path, out var slots);
+        if (file == null)
+            Log.Error($"Preference store {path} is on a disk that takes no writes; its progress is read, but {NOT_SAVED}");
         return new Result(file, slots, keptAs);
     }
 
-    private static Result InMemoryOnly() => new(null, new List<KeyValuePair<string, PreferenceValue>>(), null);
+    private static Result InMemoryOnly(List<KeyValuePair<string, PreferenceValue>>? slots = null) =>
+        new(null, slots ?? new List<KeyValuePair<string, PreferenceValue>>(), null);
 
     private static bool IsStoreFailure(Exception failure) =>
         failure is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
 
     /// <summary>
-    /// Damage is what a fresh file cures. A busy, full, read-only or failing disk is not: moving a good
-    /// save aside then would lose it for nothing.
+    /// Damage is what a fresh file cures: a file that opens and fails its check or its reading. A busy,
+    /// full, read-only or failing disk is not, nor a file that cannot be opened at all (a link to a disk
+    /// not mounted yet, a log file in the way): moving a good save aside then would lose it for nothing.
     /// </summary>
     private static bool IsDamage(Exception failure) => failure switch
     {
         InvalidDataException => true,
         SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
         {
-            SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CANTOPEN
+            SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB
                 or SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_SCHEMA or SQLitePCL.raw.SQLITE_MISMATCH => true,
             _ => false,
         },

@@ -60,13 +60,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return true;
         if (m_File == null)
             return false;
+        // The changes stay pending while a save fails; the next save tries them again. One line per run of failures.
         try
         {
-            m_File.Commit(m_Slots);
+            if (!m_File.TryCommit(m_Slots))
+            {
+                if (!m_SaveFailing)
+                    Log.Warning($"Preference store {FilePath} is busy: another program writes to it; the changes wait for the next save");
+                m_SaveFailing = true;
+                return false;
+            }
         }
         catch (SqliteException failure)
         {
-            // The changes stay pending; the next save tries them again. One line per run of failures.
             if (!m_SaveFailing)
                 Log.Error($"Preference store {FilePath} could not save: {failure.Message}");
             m_SaveFailing = true;

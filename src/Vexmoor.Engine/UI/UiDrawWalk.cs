@@ -23,8 +23,11 @@ internal static class UiDrawWalk
             if (rect.IsActiveAndEnabled)
                 into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha));
         }
-        foreach (var child in sceneObject.Children)
+        // By index: the read-only view would box an enumerator for every node, every frame.
+        var children = sceneObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null)
                 Visit(child, frame, alpha, into);
         }

@@ -11,9 +11,14 @@ public sealed class UiInputSystem : WorldSystem
 {
     private readonly List<Canvas> m_Canvases = new();
     private readonly List<FloatingJoystick> m_Joysticks = new();
+    private readonly List<Canvas> m_DrawOrder = new();
     private readonly List<Canvas> m_TopFirst = new();
+    private readonly List<(CanvasMode Mode, int Order)> m_SortedBy = new();
+    private int m_SortedAtHierarchy = -1;
+    private bool m_CanvasSetChanged = true;
     private readonly UiHitSearch m_Search;
     private UiPointerHit m_Owner = UiPointerHit.Nothing;
+    private bool m_Held;
 
     public UiInputSystem() => m_Search = new UiHitSearch(m_Joysticks);
 
@@ -34,12 +39,15 @@ public sealed class UiInputSystem : WorldSystem
     /// <summary>The joystick the character steers by: the first enabled one.</summary>
     public FloatingJoystick? Joystick => m_Joysticks.Count > 0 ? m_Joysticks[0] : null;
 
-    /// <summary>The enabled canvases in drawing order: world panels, then screen canvases, each by sorting order, then hierarchy.</summary>
-    public List<Canvas> CanvasesInDrawOrder()
+    /// <summary>
+    /// The enabled canvases in drawing order: world panels, then screen canvases, each by sorting
+    /// order, then hierarchy. Sorted again only when a canvas comes or goes, the hierarchy changes or
+    /// a canvas's mode or sorting order does.
+    /// </summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
-        var sorted = new List<Canvas>(m_Canvases);
-        sorted.Sort(CompareDrawOrder);
-        return sorted;
+        SortIfChanged();
+        return m_DrawOrder;
     }
 
     /// <summary>What would take a press at this screen point now.</summary>
@@ -50,22 +58,36 @@ public sealed class UiInputSystem : WorldSystem
         var input = World.Input;
         var position = input.PointerPosition;
         if (input.PointerPressed)
+        {
+            // A press held from before ended between two frames: it lets go before the new one.
+            if (m_Held)
+                Release(position);
             Press(position);
+            m_Held = true;
+        }
         else if (input.PointerDown)
+        {
             Drag(position);
+        }
         TookPointer = m_Owner.IsUi;
-        if (input.PointerReleased)
+        // Up now: also a press of this same frame (a quick tap) ends here, as one click.
+        if (m_Held && !input.PointerDown)
+        {
+            m_Held = false;
             Release(position);
+        }
         SteerByKeys(input.SteerAxes);
     }
 
     internal void Add(Canvas canvas)
     {
-        if (!m_Canvases.Contains(canvas))
-            m_Canvases.Add(canvas);
+        if (m_Canvases.Contains(canvas))
+            return;
+        m_Canvases.Add(canvas);
+        m_CanvasSetChanged = true;
     }
 
-    internal void Remove(Canvas canvas) => m_Canvases.Remove(canvas);
+    internal void Remove(Canvas canvas) => m_CanvasSetChanged |= m_Canvases.Remove(canvas);
 
     internal void Add(FloatingJoystick joystick)
     {
@@ -159,10 +181,37 @@ public sealed class UiInputSystem : WorldSystem
 
     private List<Canvas> TopFirst()
     {
-        m_TopFirst.Clear();
-        m_TopFirst.AddRange(m_Canvases);
-        m_TopFirst.Sort(static (a, b) => CompareDrawOrder(b, a));
+        SortIfChanged();
         return m_TopFirst;
+    }
+
+    private void SortIfChanged()
+    {
+        int hierarchy = World.Lifecycle.HierarchyVersion;
+        if (!m_CanvasSetChanged && hierarchy == m_SortedAtHierarchy && SortKeysUnchanged())
+            return;
+        m_CanvasSetChanged = false;
+        m_SortedAtHierarchy = hierarchy;
+        m_DrawOrder.Clear();
+        m_DrawOrder.AddRange(m_Canvases);
+        m_DrawOrder.Sort(CompareDrawOrder);
+        m_TopFirst.Clear();
+        m_SortedBy.Clear();
+        for (int i = 0; i < m_DrawOrder.Count; i++)
+        {
+            m_TopFirst.Add(m_DrawOrder[m_DrawOrder.Count - 1 - i]);
+            m_SortedBy.Add((m_DrawOrder[i].Mode, m_DrawOrder[i].SortingOrder));
+        }
+    }
+
+    private bool SortKeysUnchanged()
+    {
+        for (int i = 0; i < m_DrawOrder.Count; i++)
+        {
+            if (m_SortedBy[i] != (m_DrawOrder[i].Mode, m_DrawOrder[i].SortingOrder))
+                return false;
+        }
+        return true;
     }
 
     private static int CompareDrawOrder(Canvas a, Canvas b)

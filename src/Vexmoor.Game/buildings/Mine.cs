@@ -9,9 +9,8 @@ namespace Vexmoor.Metagame;
 /// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
 /// the whole output into the bag.
 /// </summary>
-public partial class Mine : ResetableObject
+public partial class Mine : ResetableObject, IPayable
 {
-    public const string ACTION_ROUTINE = "ActionRoutine";
     public const string IN_TRIGGER = "In";
     public const string OUT_TRIGGER = "Out";
     public const string IDLE_NO_RUBY_TRIGGER = "IdleNoRuby";
@@ -46,7 +45,6 @@ public partial class Mine : ResetableObject
     private Save? m_Save;
     private AnimationController? m_Anim;
     private CharacterController? m_Man;
-    private WaitForSeconds m_TickDelay = null!;
 
     [Configurable]
     private MineUi? m_Ui = null;
@@ -60,7 +58,9 @@ public partial class Mine : ResetableObject
     private float m_ShowUiDelay = 1.8f;
 
     private float m_CraftTimer;
-    private readonly IncreasingTick m_IncreasingTick = new();
+    private readonly PaymentLoop m_Payment;
+
+    public Mine() => m_Payment = new PaymentLoop(this);
 
     /// <summary>The stored progress; created on start, or earlier by a reset.</summary>
     public Save Record => m_Save ??= new Save(Name);
@@ -80,7 +80,6 @@ public partial class Mine : ResetableObject
 
     protected override void OnCreate()
     {
-        m_TickDelay = new WaitForSeconds(IslandController.TICK);
         m_Man = IslandController.Instance.Man;
         m_Anim = GetComponent<AnimationController>();
         if (!SettingsHolder.IsDebugMode)
@@ -98,7 +97,7 @@ public partial class Mine : ResetableObject
     /// <summary>Binds the trigger, sets up panel and slider and shows what the stored state says.</summary>
     public void Init()
     {
-        _ = new TriggeredRoutinable(this, m_Trigger ?? throw Missing("trigger (m_Trigger)"), ACTION_ROUTINE);
+        _ = new TriggeredRoutinable(this, m_Trigger ?? throw Missing("trigger (m_Trigger)"), PaymentLoop.ACTION_ROUTINE);
         Ui.Init(InRecourceSettings, OutRecourceSettings);
         Ui.UpdateCounter(Record.InResourceSave.Value);
         Slider.Init(m_CraftTime);
@@ -148,55 +147,40 @@ public partial class Mine : ResetableObject
     }
 
     /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
-    private IEnumerator ActionRoutine()
-    {
-        m_IncreasingTick.Reset();
-        while (true)
-        {
-            if (Man.IsRun)
-            {
-                m_IncreasingTick.Reset();
-                yield return m_TickDelay;
-                continue;
-            }
-            switch (Record.State)
-            {
-                case State.get:
-                    // Its first step stores "wait" at once, so the next pass does not collect again.
-                    StartRoutine(GetRoutine());
-                    yield return m_TickDelay;
-                    break;
-                case State.pull:
-                    Pull();
-                    yield return m_IncreasingTick.Wait;
-                    break;
-                default:
-                    yield return m_TickDelay;
-                    break;
-            }
-        }
-    }
+    private IEnumerator ActionRoutine() => m_Payment.Run();
 
-    private void Pull()
+    bool IPayable.IsOpen => true;
+
+    ZoneRecourceSettings[] IPayable.Cost => [InRecourceSettings];
+
+    // Only an empty mine takes input; crafting and the pause after a collection only keep time.
+    bool IPayable.IsTaking => Record.State == State.pull;
+
+    bool IPayable.IsPaid(int index) => Record.InResourceSave.Value >= InRecourceSettings.Count;
+
+    void IPayable.RecordUnit(int index)
     {
         var paid = Record.InResourceSave;
-        if (paid.Value >= InRecourceSettings.Count)
-        {
-            Record.SaveState(State.craft);
-            SetTrigger(IN_TRIGGER);
-            StartRoutine(CraftRoutine());
-            return;
-        }
-        var type = InRecourceSettings.RecourceType;
-        var bag = Bag(type);
-        if (!bag.Spent(1))
-            return;
         paid.Value = paid.Value + 1;
         Ui.UpdateCounter(paid.Value);
-        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
-            .Play(Man.BagAnchor.Transform.Position, Ui.Anchor, FlyResource.TargetType.toUi);
-        if (bag.Count == 0 && paid.Value < InRecourceSettings.Count)
-            IslandController.Instance.OnRecourseAreSpent(type);
+    }
+
+    SceneObject IPayable.PanelAnchor(int index) => Ui.Anchor;
+
+    // The craft begins on the pass after the last unit; the mine goes on keeping time for the output.
+    bool IPayable.OnAllPaid()
+    {
+        Record.SaveState(State.craft);
+        SetTrigger(IN_TRIGGER);
+        StartRoutine(CraftRoutine());
+        return false;
+    }
+
+    void IPayable.OnRestingPass()
+    {
+        // Its first step stores "wait" at once, so the next pass does not collect again.
+        if (Record.State == State.get)
+            StartRoutine(GetRoutine());
     }
 
     /// <summary>Counts the craft from the stored timestamp, so time with the game closed counts too.</summary>

@@ -10,9 +10,8 @@ namespace Vexmoor.Metagame;
 /// character, completes its "UpgradeTo{level}" task and moves on to the next recipe. Past the last
 /// recipe the tower is at its top and its panel stays off.
 /// </summary>
-public partial class UpgradeTower : ResetableObject
+public partial class UpgradeTower : ResetableObject, IPayable
 {
-    public const string ACTION_ROUTINE = "ActionRoutine";
     public const string ACTION_TRIGGER = "Action";
     public const string UPGRADE_TASK_FORMAT = "UpgradeTo{0}";
 
@@ -20,7 +19,6 @@ public partial class UpgradeTower : ResetableObject
     [Configurable]
     private Recipt[] m_Recipts = [];
 
-    private WaitForSeconds m_TickDelay = null!;
     private CharacterController? m_Man;
 
     [Configurable]
@@ -34,8 +32,10 @@ public partial class UpgradeTower : ResetableObject
 
     private AnimationController? m_Anim;
     private ZoneSave? m_Save;
-    private readonly IncreasingTick m_IncreasingTick = new();
     private TriggeredRoutinable? m_Routinable;
+    private readonly PaymentLoop m_Payment;
+
+    public UpgradeTower() => m_Payment = new PaymentLoop(this);
 
     /// <summary>The level past the last recipe: nothing is left to pay.</summary>
     public bool IsMaxLevel => Level > m_Recipts.Length;
@@ -44,9 +44,9 @@ public partial class UpgradeTower : ResetableObject
 
     private CharacterController Man => m_Man ??= IslandController.Instance.Man;
 
-    private UpgradeTowerUI Ui => m_Ui ?? throw Missing("an UpgradeTowerUI panel (m_Ui)");
+    private UpgradeTowerUI Ui => m_Ui ?? throw Missing("UpgradeTowerUI panel (m_Ui)");
 
-    private ZoneTrigger Trigger => m_Trigger ?? throw Missing("a ZoneTrigger (m_Trigger)");
+    private ZoneTrigger Trigger => m_Trigger ?? throw Missing("ZoneTrigger (m_Trigger)");
 
     /// <summary>The recipe of the current level; only below the top level.</summary>
     public Recipt GetRecipt() => m_Recipts[Level - 1];
@@ -71,7 +71,6 @@ public partial class UpgradeTower : ResetableObject
 
     protected override void OnCreate()
     {
-        m_TickDelay = new WaitForSeconds(IslandController.TICK);
         m_Man = IslandController.Instance.Man;
         m_Anim = GetComponent<AnimationController>();
         m_Ui ??= GetComponentInChildren<UpgradeTowerUI>(includeInactive: true);
@@ -87,7 +86,7 @@ public partial class UpgradeTower : ResetableObject
         if (CheckMaxLevel())
             yield break;
         // Bound once: a second binding would pay twice per pass.
-        m_Routinable ??= new TriggeredRoutinable(this, Trigger, ACTION_ROUTINE);
+        m_Routinable ??= new TriggeredRoutinable(this, Trigger, PaymentLoop.ACTION_ROUTINE);
         var settings = GetRecipt().RecourceSettings;
         m_Save = new ZoneSave(Name, settings.Length);
         Ui.Init(settings, m_Save);
@@ -95,48 +94,29 @@ public partial class UpgradeTower : ResetableObject
         Ui.SceneObject.SetActive(true);
     }
 
-    private IEnumerator ActionRoutine()
+    private IEnumerator ActionRoutine() => m_Payment.Run();
+
+    // A trigger kept on at the top level has nothing to take.
+    bool IPayable.IsOpen => !IsMaxLevel;
+
+    // The recipe of the level the visit began at: after an upgrade the next one waits for the next visit.
+    ZoneRecourceSettings[] IPayable.Cost => GetRecipt().RecourceSettings;
+
+    bool IPayable.IsPaid(int index) => Ui.IsCompleted(index);
+
+    void IPayable.RecordUnit(int index)
     {
-        // A trigger kept on at the top level has nothing to take.
-        if (IsMaxLevel)
-            yield break;
-        bool upgraded = false;
-        m_IncreasingTick.Reset();
-        var settings = GetRecipt().RecourceSettings;
-        while (true)
-        {
-            if (upgraded)
-                yield break;
-            if (Man.IsRun)
-            {
-                m_IncreasingTick.Reset();
-                yield return m_TickDelay;
-                continue;
-            }
-            // Only a pass that found everything paid and paid nothing upgrades.
-            if (CostPass.FindsAllPaid(settings.Length, Ui.IsCompleted, i => PayOne(settings, i)))
-            {
-                upgraded = true;
-                Ui.Hide();
-                Upgrade();
-                Ui.UpdateCounters();
-            }
-            yield return m_IncreasingTick.Wait;
-        }
+        m_Save!.AddRecource(index, 1);
+        Ui.ShowPaidUnit(index);
     }
 
-    private bool PayOne(ZoneRecourceSettings[] settings, int index)
+    SceneObject IPayable.PanelAnchor(int index) => Ui.GetAnchor(index);
+
+    bool IPayable.OnAllPaid()
     {
-        var type = settings[index].RecourceType;
-        var bag = MetaGameController.Save.GetBagRecourse(type);
-        if (bag == null || !bag.Spent(1))
-            return false;
-        m_Save!.AddRecource(index, 1);
-        Ui.UpdateCounter(index);
-        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
-            .Play(Man.BagAnchor.Transform.Position, Ui.GetAnchor(index), FlyResource.TargetType.toUi);
-        if (bag.Count == 0 && !Ui.IsCompleted(index))
-            IslandController.Instance.OnRecourseAreSpent(type);
+        Ui.Hide();
+        Upgrade();
+        Ui.UpdateCounters();
         return true;
     }
 

@@ -7,7 +7,7 @@ namespace Vexmoor.Metagame;
 /// The tower's panel: the level the upgrade leads to and one row per entry of the current recipe,
 /// shown while the character stands in the trigger on the panel's own object.
 /// </summary>
-public class UpgradeTowerUI : TriggeredUI
+public class UpgradeTowerUI : TriggeredUI, ICostPanel
 {
     public const string LEVEL_FORMAT = "lvl {0}";
 
@@ -53,6 +53,8 @@ public class UpgradeTowerUI : TriggeredUI
 
     /// <summary>Row <paramref name="index"/> shows what is still to pay of its entry.</summary>
     public void UpdateCounter(int index) => m_Items[index].UpdateCounter(m_Settings[index].Count - Record.GetRecourcesCount(index));
+
+    public void ShowPaidUnit(int index) => UpdateCounter(index);
 
     public bool IsCompleted(int index) => m_Items[index].IsCompleted;
 

@@ -22,9 +22,15 @@ public class LoaderTextAnimation : Component
     private IEnumerator TextRoutine(UiText text)
     {
         string baseText = Platform.Localization.GetTranslation(LOADING_TERM);
+        // The dotted texts are made once: the loading window lives on, hidden, for the whole run,
+        // and new strings every half second would be garbage for as long.
+        var dotted = new string[Math.Max(m_PointsCount, 0) + 1];
+        for (int i = 0; i < dotted.Length; i++)
+            dotted[i] = baseText + new string('.', i);
+        var wait = new WaitForSeconds(m_PointDelay);
         text.Text = baseText;
         int counter = 1;
-        yield return new WaitForSeconds(m_PointDelay);
+        yield return wait;
         while (true)
         {
             if (counter > m_PointsCount)
@@ -34,10 +40,20 @@ public class LoaderTextAnimation : Component
             }
             else
             {
-                text.Text += ".";
+                text.Text = WithOneDotMore(text.Text, dotted);
             }
             counter++;
-            yield return new WaitForSeconds(m_PointDelay);
+            yield return wait;
         }
+    }
+
+    private static string WithOneDotMore(string current, string[] dotted)
+    {
+        for (int i = 0; i + 1 < dotted.Length; i++)
+        {
+            if (current == dotted[i])
+                return dotted[i + 1];
+        }
+        return current + ".";
     }
 }

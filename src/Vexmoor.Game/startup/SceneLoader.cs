@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.UI;
 
 namespace Vexmoor;
 
@@ -30,6 +31,7 @@ public class SceneLoader : SingletonBehaviour<SceneLoader>
         if (!scenes.HasScene(name))
         {
             Log.Error($"### SceneLoader: there is no scene '{name}' to switch to; '{scenes.ActiveScene.Name}' stays");
+            ShowNotLoaded();
             return;
         }
         try
@@ -39,8 +41,12 @@ public class SceneLoader : SingletonBehaviour<SceneLoader>
         catch (SceneFileException exception)
         {
             Log.Error($"### SceneLoader: the scene '{name}' cannot be loaded; '{scenes.ActiveScene.Name}' stays. {exception.Message}");
+            ShowNotLoaded();
         }
         // Scene files are read afresh on every load and nothing of the old scene is kept,
         // so there are no unused assets left to release here.
     }
+
+    // Without it the loading screen would wait for ever, as if the island were on its way.
+    private void ShowNotLoaded() => World.FindObjectOfType<NoticeBanner>()?.Show(NoticeBanner.ISLAND_NOT_LOADED_TERM);
 }

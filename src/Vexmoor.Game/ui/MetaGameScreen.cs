@@ -38,6 +38,11 @@ public class MetaGameScreen : WindowBase
 
     public override WindowType WindowType => WindowType.MetaGameScreen;
 
+    /// <summary>The screen under every window: it is never on top and the back key leaves it be.</summary>
+    public override bool IsModal => false;
+
+    public override bool ClosesOnBack => false;
+
     public string LevelText => m_CharLevel?.Text ?? "";
 
     protected override void OnStart()

@@ -10,6 +10,9 @@ public class NoInternetScreen : WindowBase
 
     public override WindowType WindowType => WindowType.NoNetScreen;
 
+    /// <summary>Only a connection closes it; the back key opens the quit window over it.</summary>
+    public override bool ClosesOnBack => false;
+
     private InternetConnectionChecker NetChecker => m_NetChecker ?? throw new InvalidOperationException($"{this} has not been created");
 
     /// <summary>Starts watching the connection; the main screen calls it each time it is shown.</summary>

@@ -11,6 +11,9 @@ public class PreloaderScreen : WindowBase
 
     public override WindowType WindowType => WindowType.Preloader;
 
+    /// <summary>The island's start closes it; the back key opens the quit window over it.</summary>
+    public override bool ClosesOnBack => false;
+
     protected override void OnStart()
     {
         // A window laid out without the status line has nothing to set.

@@ -62,6 +62,15 @@ public class SettingsPopUp : WindowBase
         base.Show();
     }
 
+    /// <summary>The back key closes the language panel first, then the pop-up.</summary>
+    public override void Back()
+    {
+        if (m_LangPanel is { IsActive: true })
+            m_LangPanel.Hide();
+        else
+            Hide();
+    }
+
     public override void ResetData()
     {
         base.ResetData();

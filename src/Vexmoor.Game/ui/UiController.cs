@@ -5,7 +5,8 @@ namespace Vexmoor.UI;
 
 /// <summary>
 /// The registry of the persistent UI canvas's windows, found once on creation among the active
-/// objects below it: by window type, or by exact class.
+/// objects below it: by window type, or by exact class. It keeps the shown windows stacked and
+/// answers the back key: the top window closes, or the quit window opens.
 /// </summary>
 public class UiController : SingletonBehaviour<UiController>
 {
@@ -14,6 +15,10 @@ public class UiController : SingletonBehaviour<UiController>
     private Dictionary<WindowType, WindowBase>? m_WindowDict;
     private readonly Dictionary<Type, IWindow> m_WindowTypedDict = new();
     private Canvas? m_Canvas;
+    private readonly WindowStack m_Stack = new();
+
+    /// <summary>The modal window on top of the others, or null while none is shown.</summary>
+    public WindowBase? TopWindow => m_Stack.Top;
 
     public WindowBase GetWindow(WindowType type)
     {
@@ -28,6 +33,15 @@ public class UiController : SingletonBehaviour<UiController>
         if (!m_WindowTypedDict.TryGetValue(typeof(T), out var window))
             throw new InvalidOperationException(GET_WINDOW_ERROR);
         return (T)window;
+    }
+
+    /// <summary>The back key: the top window closes if it can; otherwise the quit window opens over it.</summary>
+    public void Back()
+    {
+        if (m_Stack.Top is { ClosesOnBack: true } top)
+            top.Back();
+        else if (m_WindowDict != null && m_WindowDict.TryGetValue(WindowType.Quit, out var quit))
+            quit.Show();
     }
 
     public void ResetData()
@@ -57,9 +71,16 @@ public class UiController : SingletonBehaviour<UiController>
         {
             m_WindowTypedDict.Add(window.GetType(), window);
             m_WindowDict.Add(window.WindowType, window);
+            m_Stack.Follow(window);
         }
         m_Canvas = GetComponent<Canvas>();
     }
 
     protected override void OnStart() => GetWindow(WindowType.Preloader).Show();
+
+    protected override void OnFrame()
+    {
+        if (World.Input.BackPressed)
+            Back();
+    }
 }

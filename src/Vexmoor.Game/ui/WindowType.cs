@@ -7,4 +7,7 @@ public enum WindowType
     NoNetScreen = 1,
     MetaGameScreen = 2,
     Settings = 3,
+    Quit = 4,
+    Win = 5,
+    WelcomeBack = 6,
 }

@@ -27,8 +27,9 @@ public partial class IslandController : SingletonBehaviour<IslandController>
     /// <summary>The player character: looked up in the loaded scenes at the first read and kept.</summary>
     public CharacterController Man => m_Man ??= World.FindObjectOfType<CharacterController>()!;
 
-    /// <summary>A payment loop emptied the bag of this kind with its cost still open; nothing follows from it.</summary>
-    public void OnRecourseAreSpent(RecourceType recourceType)
-    {
-    }
+    /// <summary>Raised by <see cref="OnRecourseAreSpent"/>; the island itself does not listen.</summary>
+    public GameEvent<RecourceType> RecourseAreSpent { get; } = new();
+
+    /// <summary>A payment loop emptied the bag of this kind with its cost still open; nothing on the island follows from it.</summary>
+    public void OnRecourseAreSpent(RecourceType recourceType) => RecourseAreSpent.Invoke(recourceType);
 }

@@ -3,7 +3,7 @@ using Vexmoor.Engine;
 namespace Vexmoor.Metagame;
 
 /// <summary>The cost panel of an unlockable object, shown while the character stands in its trigger.</summary>
-public class UnlockableUI : TriggeredUI
+public class UnlockableUI : TriggeredUI, ICostPanel
 {
     private List<ZoneUiItem> m_Items = new();
     private ZoneSave? m_Save;
@@ -27,6 +27,8 @@ public class UnlockableUI : TriggeredUI
 
     /// <summary>Recomputes item <paramref name="index"/> from the cost and the record.</summary>
     public void UpdateCounter(int index) => m_Items[index].UpdateCounter(m_Settings[index].Count - Record.GetRecourcesCount(index));
+
+    public void ShowPaidUnit(int index) => UpdateCounter(index);
 
     public bool IsCompleted(int index) => m_Items[index].IsCompleted;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexmoor.Engine;
 
 namespace Vexmoor.Metagame;
@@ -8,60 +7,33 @@ namespace Vexmoor.Metagame;
 /// in its trigger; then its tiles turn to ground, its props appear and its neighbours may open.
 /// A zone without a trigger is open from the start and costs nothing.
 /// </summary>
-public class UnlockableZone : ResetableObject
+public class UnlockableZone : Unlockable
 {
     public const string PROPS_NAME = "Props";
-    public const string ACTION_ROUTINE = "ActionRoutine";
 
-    [Configurable]
-    private float m_ShowDelay = 1f;
+    /// <summary>How long the unlock effect stays after the tiles turn.</summary>
+    public const float WFX_TAIL = 1f;
 
-    [Configurable]
-    private SceneObject? m_ShowWfx = null;
-
-    /// <summary>The cost, in the order it is paid.</summary>
-    [Configurable]
-    public ZoneRecourceSettings[] RecourceSettings = [];
-
-    [Configurable]
-    private SceneObject[] m_AddUnlockEntities = [];
-
-    [Configurable]
-    private SceneObject[] m_AddLockEntities = [];
-
-    private CharacterController? m_Man;
     private ZoneUI? m_Ui;
-    private ZoneTrigger? m_Trigger;
-    private ZoneSave? m_Save;
     private ZoneTile[]? m_Tiles;
-    private readonly WaitForSeconds m_TickDelay = new(IslandController.TICK);
     private SceneObject? m_Props;
 
     [Configurable]
     private UnlockableZone[] m_Neighbours = [];
 
-    private readonly IncreasingTick m_IncreasingTick = new();
-
-    public int ResourcesCount => RecourceSettings.Length;
-
-    public bool IsUnlock { get; private set; }
-
     /// <summary>Raised once, with this zone, when it is unlocked by payment; before it changes its look.</summary>
     public GameEvent<UnlockableZone> OnUnlockEvent { get; } = new();
 
-    private ZoneSave Save => m_Save ??= new ZoneSave(Name, RecourceSettings.Length);
+    protected override ICostPanel Panel => m_Ui ?? throw Missing("ZoneUI cost panel");
 
-    private CharacterController Man => m_Man ??= IslandController.Instance.Man;
+    protected override float WfxTail => WFX_TAIL;
 
-    private ZoneUI Ui => m_Ui ?? throw Missing("a ZoneUI cost panel");
+    protected override string Kind => "zone";
 
-    private ZoneTrigger Trigger => m_Trigger ?? throw Missing("a ZoneTrigger");
+    // A zone's payment says nothing of an empty bag.
+    protected override bool NoticesEmptyBag => false;
 
-    protected override void OnCreate()
-    {
-        FindParts();
-        m_Man = IslandController.Instance.Man;
-    }
+    protected override void OnCreate() => FindParts();
 
     /// <summary>Called once by the island controller at start, after every object was created.</summary>
     public void Init()
@@ -70,19 +42,10 @@ public class UnlockableZone : ResetableObject
         if (m_Tiles == null)
             FindParts();
         m_Ui = GetComponentInChildren<ZoneUI>(includeInactive: true);
-        m_Trigger = GetComponentInChildren<ZoneTrigger>(includeInactive: true);
-        if (m_Trigger == null)
-        {
+        if (FindTrigger() == null)
             IsUnlock = true;
-        }
         else
-        {
-            _ = new TriggeredRoutinable(this, m_Trigger, ACTION_ROUTINE);
-            IsUnlock = Save.IsUnlocked;
-            if (!IsUnlock)
-                Ui.Init(RecourceSettings, Save);
-            CheckUnlock(false);
-        }
+            InitPayment();
         foreach (var unlockable in GetComponentsInChildren<UnlockableObject>(includeInactive: true))
             unlockable.Init();
     }
@@ -96,82 +59,22 @@ public class UnlockableZone : ResetableObject
             return;
         }
         bool available = m_Neighbours.Length == 0 || Array.Exists(m_Neighbours, n => n.IsUnlock);
-        Ui.SceneObject.SetActive(available);
+        Panel.SceneObject.SetActive(available);
         Trigger.SceneObject.SetActive(available);
     }
 
-    /// <summary>Only the stored progress goes back; the island quits right after a reset.</summary>
-    public override void ResetData() => Save.ResetToDefault();
-
-    private IEnumerator ActionRoutine()
+    protected override void OnUnlocked()
     {
-        m_IncreasingTick.Reset();
-        while (!IsUnlock)
-        {
-            if (Man.IsRun)
-            {
-                m_IncreasingTick.Reset();
-                yield return m_TickDelay;
-                continue;
-            }
-            // Only a pass that found everything paid and paid nothing unlocks.
-            if (CostPass.FindsAllPaid(RecourceSettings.Length, Ui.IsCompleted, PayOne))
-                Unlock();
-            yield return m_IncreasingTick.Wait;
-        }
-    }
-
-    private bool PayOne(int index)
-    {
-        var type = RecourceSettings[index].RecourceType;
-        var bag = MetaGameController.Save.GetBagRecourse(type);
-        if (bag == null || !bag.Spent(1))
-            return false;
-        Save.AddRecource(index, 1);
-        Ui.AddRecourse(index, 1);
-        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
-            .Play(Man.BagAnchor.Transform.Position, Ui.GetAnchor(index), FlyResource.TargetType.toUi);
-        return true;
-    }
-
-    private void Unlock()
-    {
-        IsUnlock = true;
-        Save.Unlock();
         if (!MetaGameController.Save.IsFirstZoneUnlocked)
             MetaGameController.Save.UnlockFirstZone();
         OnUnlockEvent.Invoke(this);
-        CheckUnlock(true);
     }
 
-    private void CheckUnlock(bool isAnim)
+    protected override void ApplyLook()
     {
-        Ui.SceneObject.SetActive(!IsUnlock);
-        Trigger.SceneObject.SetActive(!IsUnlock);
-        if (isAnim)
-            StartRoutine(UnlockAnimation());
-        else
-            ApplyLockState();
-    }
-
-    private IEnumerator UnlockAnimation()
-    {
-        m_ShowWfx?.SetActive(true);
-        yield return new WaitForSeconds(m_ShowDelay);
-        ApplyLockState();
-        yield return new WaitForSeconds(1f);
-        m_ShowWfx?.SetActive(false);
-    }
-
-    private void ApplyLockState()
-    {
-        (m_Props ?? throw Missing("a direct child named \"" + PROPS_NAME + "\"")).SetActive(IsUnlock);
+        (m_Props ?? throw Missing("direct child named \"" + PROPS_NAME + "\"")).SetActive(IsUnlock);
         foreach (var tile in m_Tiles!)
             tile.SetLock(!IsUnlock);
-        foreach (var entity in m_AddUnlockEntities)
-            entity.SetActive(IsUnlock);
-        foreach (var entity in m_AddLockEntities)
-            entity.SetActive(!IsUnlock);
     }
 
     private void FindParts()
@@ -179,6 +82,4 @@ public class UnlockableZone : ResetableObject
         m_Tiles = GetComponentsInChildren<ZoneTile>(includeInactive: true).ToArray();
         m_Props = SceneObject.Find(PROPS_NAME);
     }
-
-    private InvalidOperationException Missing(string what) => new($"The zone '{SceneObject.Path}' has no {what}");
 }

@@ -3,7 +3,7 @@ using Vexmoor.Engine;
 namespace Vexmoor.Metagame;
 
 /// <summary>The cost panel of a zone: visible whenever its object is active; the zone switches the object.</summary>
-public class ZoneUI : SimpleUI
+public class ZoneUI : SimpleUI, ICostPanel
 {
     private List<ZoneUiItem> m_Items = new();
 
@@ -37,6 +37,8 @@ public class ZoneUI : SimpleUI
 
     /// <summary>Lowers item <paramref name="index"/> by the units just paid.</summary>
     public void AddRecourse(int index, int value) => m_Items[index].UpdateCounter(m_Items[index].Count - value);
+
+    public void ShowPaidUnit(int index) => AddRecourse(index, 1);
 
     public bool IsCompleted(int index) => m_Items[index].IsCompleted;
 

@@ -11,6 +11,8 @@ internal sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int Saves { get; private set; }
 
+    public bool IsPersistent => true;
+
     public void SetInt(string key, int value) => m_Values[key] = value;
 
     public void SetFloat(string key, float value) => m_Values[key] = value;

@@ -66,10 +66,11 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     {
         { "garbage bytes", path => File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray()) },
         { "a truncated database", path => { WriteDatabase(path); Truncate(path, 1500); } },
-        { "a directory", path => Directory.CreateDirectory(path) },
         { "a table of another shape", path => Execute(path, "CREATE TABLE prefs (key TEXT PRIMARY KEY, other INTEGER)") },
         { "a row of an unknown kind", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 9, 1)") },
         { "a text in an int slot", path => Execute(path, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 0, 'seven')") },
+        // Passes the quick check; a write into it would add a second row for a key it cannot find.
+        { "keys out of order", SwapFirstAndLastKey },
     };
 
     [Theory]
@@ -77,20 +78,17 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     public void A_damaged_file_is_kept_aside_with_one_error_line_and_the_game_starts_on_a_fresh_store(string damage, Action<string> makeDamage)
     {
         makeDamage(PrefsPath);
-        byte[]? original = File.Exists(PrefsPath) ? File.ReadAllBytes(PrefsPath) : null;
+        byte[] original = File.ReadAllBytes(PrefsPath);
         using var log = LogCapture.Start();
 
         using (var store = new SqlitePreferenceStore(PrefsPath))
         {
             string keptAs = PrefsPath + ".damaged-1";
-            Assert.Equal(keptAs, store.DamagedFileKeptAs);
+            Assert.True(keptAs == store.DamagedFileKeptAs, damage);
             var error = Assert.Single(log.Messages(LogLevel.Error));
             Assert.Contains(PrefsPath, error);
             Assert.Contains("kept it as " + keptAs, error);
-            if (original != null)
-                Assert.Equal(original, File.ReadAllBytes(keptAs));
-            else
-                Assert.True(Directory.Exists(keptAs), damage);
+            Assert.Equal(original, File.ReadAllBytes(keptAs));
 
             Assert.False(store.HasKey("k"));
             store.SetInt("fresh", 1);
@@ -102,12 +100,40 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
-    public void A_second_damaged_file_takes_the_next_free_name_and_its_log_files_go_with_it()
+    public void A_key_read_twice_is_one_error_line_its_last_row_counts_and_the_start_goes_on()
+    {
+        Execute(PrefsPath, """
+            CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT;
+            INSERT INTO prefs VALUES ('level', 0, 2), ('bag', 0, 7), ('level', 0, 3), ('bag', 0, 9), ('name', 2, 'x');
+            """);
+        using var log = LogCapture.Start();
+
+        using var store = new SqlitePreferenceStore(PrefsPath);
+
+        Assert.Equal((3, 9, "x"), (store.GetInt("level"), store.GetInt("bag"), store.GetString("name")));
+        Assert.Null(store.DamagedFileKeptAs);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal($"Preference store {PrefsPath} holds 2 key(s) more than once (bag, level); the last row of each is used", error);
+    }
+
+    [Fact]
+    public void An_empty_save_file_starts_fresh_with_an_error_line()
+    {
+        File.WriteAllBytes(PrefsPath, []);
+        using var log = LogCapture.Start();
+
+        using var store = new SqlitePreferenceStore(PrefsPath);
+
+        Assert.Equal($"Preference store {PrefsPath} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store", Assert.Single(log.Messages(LogLevel.Error)));
+        store.SetInt("n", 1);
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void A_second_damaged_file_takes_the_next_free_name()
     {
         File.WriteAllText(PrefsPath + ".damaged-1", "an earlier damaged save");
-        Directory.CreateDirectory(PrefsPath);
-        File.WriteAllText(PrefsPath + "-wal", "wal of the damaged file");
-        File.WriteAllText(PrefsPath + "-shm", "shm of the damaged file");
+        Execute(PrefsPath, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO prefs VALUES ('k', 9, 1)");
         using var log = LogCapture.Start();
 
         using var store = new SqlitePreferenceStore(PrefsPath);
@@ -115,9 +141,60 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         string keptAs = PrefsPath + ".damaged-2";
         Assert.Equal(keptAs, store.DamagedFileKeptAs);
         Assert.Equal("an earlier damaged save", File.ReadAllText(PrefsPath + ".damaged-1"));
-        Assert.Equal("wal of the damaged file", File.ReadAllText(keptAs + "-wal"));
-        Assert.Equal("shm of the damaged file", File.ReadAllText(keptAs + "-shm"));
+        Assert.True(File.Exists(keptAs));
         Assert.True(store.Save());
+    }
+
+    public static TheoryData<string, Action<string>> Unopenable => new()
+    {
+        { "a directory in its place", path => Directory.CreateDirectory(path) },
+        { "a write-ahead log that is a directory", path => { WriteDatabase(path); Directory.CreateDirectory(path + "-wal"); } },
+        { "a link to a disk not mounted yet", path => File.CreateSymbolicLink(path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path)!, "unmounted", "prefs.db")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void A_save_that_cannot_be_opened_stays_where_it_is_and_the_session_runs_in_memory(string why, Action<string> makeUnopenable)
+    {
+        makeUnopenable(PrefsPath);
+        var before = Listing();
+        using var log = LogCapture.Start();
+
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            Assert.False(store.IsPersistent, why);
+            Assert.Null(store.DamagedFileKeptAs);
+            Assert.Contains("cannot be opened", Assert.Single(log.Messages(LogLevel.Error)));
+            store.SetInt("n", 1);
+            Assert.False(store.Save());
+        }
+        Assert.Equal(before, Listing());
+    }
+
+    [Fact]
+    public void A_save_while_another_program_writes_waits_for_the_next_save_instead_of_for_the_lock()
+    {
+        using var store = new SqlitePreferenceStore(PrefsPath);
+        store.SetInt("n", 1);
+        Assert.True(store.Save());
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsPath, Pooling = false }.ToString());
+        other.Open();
+        var writing = other.BeginTransaction(deferred: false);
+        // Were the save to wait for the lock, it would find the lock gone after a while and succeed.
+        using var release = new Timer(_ => writing.Rollback(), null, 3000, Timeout.Infinite);
+        using var log = LogCapture.Start();
+
+        store.SetInt("n", 2);
+        Assert.False(store.Save());
+        store.SetInt("m", 3);
+        Assert.False(store.Save());
+
+        Assert.Contains("busy", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        SpinWait.SpinUntil(() => store.Save(), TimeSpan.FromSeconds(10));
+        store.Dispose();
+        using var reopened = new SqlitePreferenceStore(PrefsPath);
+        Assert.Equal((2, 3), (reopened.GetInt("n"), reopened.GetInt("m")));
     }
 
     [Fact]
@@ -155,9 +232,16 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
         Assert.Equal("in the way of a directory", File.ReadAllText(m_Directory.File("a file")));
     }
 
-    private object? Scalar(string sql)
+    private object? Scalar(string sql) => ScalarOf(PrefsPath, sql);
+
+    /// <summary>What the data directory holds: every name with its size (0 for folders and links).</summary>
+    private string[] Listing() => new DirectoryInfo(m_Directory.Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories)
+        .Select(info => $"{info.FullName} {(info is FileInfo { LinkTarget: null } file ? file.Length : 0)}")
+        .Order(StringComparer.Ordinal).ToArray();
+
+    private static object? ScalarOf(string path, string sql)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = PrefsPath, Pooling = false }.ToString());
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -171,6 +255,27 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
             store.SetString("key " + i, new string('v', 200));
         store.Save();
     }
+
+    /// <summary>A save whose first and last key changed places in the file: its rows are out of order.</summary>
+    private static void SwapFirstAndLastKey(string path)
+    {
+        using (var store = new SqlitePreferenceStore(path))
+        {
+            foreach (string key in new[] { "key-a", "key-b", "key-c" })
+                store.SetString(key, "value of " + key);
+            store.Save();
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        // A row is its key, its kind (2: text) and its value.
+        int first = IndexOf(bytes, "key-a\u0002"u8);
+        int last = IndexOf(bytes, "key-c\u0002"u8);
+        Assert.True(first >= 0 && last >= 0, "the keys are not where a save keeps them");
+        (bytes[first + 4], bytes[last + 4]) = (bytes[last + 4], bytes[first + 4]);
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal("ok", Convert.ToString(ScalarOf(path, "PRAGMA quick_check")));
+    }
+
+    private static int IndexOf(byte[] bytes, ReadOnlySpan<byte> part) => bytes.AsSpan().IndexOf(part);
 
     private static void Truncate(string path, int length)
     {

@@ -168,6 +168,39 @@ public class UiPointerRoutingTests
     }
 
     [Fact]
+    public void Taps_whose_press_and_release_fall_between_two_frames_are_not_lost()
+    {
+        var ui = new UiFixture();
+        var ok = ui.Button("Ok", ui.Canvas, Vector2.Zero, new Vector2(100));
+        var other = ui.Button("Other", ui.Canvas, new Vector2(200, 0), new Vector2(100));
+        var joystick = ui.Joystick(ui.Canvas);
+        var journal = new ButtonJournal().Watch(ok).Watch(other);
+
+        // Down and up again before the frame read the pointer: the level never changed.
+        ui.World.Input.PointerPosition = new Vector2(50, 910);
+        ui.World.Input.AddPress();
+        ui.Host.RunFrame();
+        Assert.Equal("Ok press, Ok release, Ok click", journal.Text);
+        Assert.False(ok.IsPressed);
+
+        // Held on Ok, let go and pressed again on Other between two frames: Ok ends first.
+        journal.Lines.Clear();
+        ui.Press(50, 910);
+        ui.World.Input.PointerPosition = new Vector2(250, 910);
+        ui.World.Input.AddPress();
+        ui.Host.RunFrame();
+        ui.Release(250, 910);
+        Assert.Equal("Ok press, Ok release, Other press, Other release, Other click", journal.Text);
+
+        // A tap where no widget is starts and ends a drag in the one frame: nothing is left held.
+        ui.World.Input.PointerPosition = new Vector2(300, 500);
+        ui.World.Input.AddPress();
+        ui.Host.RunFrame();
+        Assert.False(joystick.IsDragging);
+        Assert.Equal(UiPointerTarget.None, ui.Ui.PointerOwner.Target);
+    }
+
+    [Fact]
     public void A_button_that_goes_away_while_held_ends_its_press_quietly_and_the_pointer_stays_with_the_ui()
     {
         var ui = new UiFixture();

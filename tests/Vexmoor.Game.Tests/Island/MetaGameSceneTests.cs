@@ -161,7 +161,7 @@ public sealed class MetaGameSceneTests : IDisposable
     public void Every_task_has_its_text_in_every_language_and_something_on_the_island_that_completes_it()
     {
         m_Island.Start();
-        var tables = LanguageTableReader.ReadFolder(Path.Combine(MetaGameIsland.Paths.Root, "localization"));
+        var tables = LanguageTableReader.ReadFolder(TestAssets.LocalizationFolder);
         Assert.Equal(4, tables.Count);
         var compliters = m_Island.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<TaskCompliter>(includeInactive: true))
             .Select(c => (string)c.Get("m_TaskName")!).ToList();

@@ -5,15 +5,13 @@ using Vexmoor.Metagame;
 namespace Vexmoor.Game.Tests;
 
 /// <summary>
-/// The scenario tests' island, "TestCoreLoop" from the repository's assets, run headless at 60
+/// The scenario tests' island, "TestCoreLoop" of the test fixtures, run headless at 60
 /// frames a second on the platform of a <see cref="GameFixture"/>. <see cref="Restart"/> closes
 /// the game and starts it again on what the store saved.
 /// </summary>
 internal sealed class CoreLoopScene
 {
     public const string SCENE = "TestCoreLoop";
-
-    private static readonly Lazy<AssetPaths> s_Assets = new(() => new AssetPaths(RepositoryAssets()));
 
     private readonly GameFixture m_Game;
 
@@ -22,13 +20,6 @@ internal sealed class CoreLoopScene
         m_Game = game;
         Start();
     }
-
-    /// <summary>The repository's assets folder.</summary>
-    public static AssetPaths Assets => s_Assets.Value;
-
-    public static ComponentRegistry Registry() => new ComponentRegistry()
-        .RegisterAssembly(typeof(Component).Assembly)
-        .RegisterAssembly(typeof(CharacterController).Assembly);
 
     public HeadlessHost Host { get; private set; } = null!;
 
@@ -64,19 +55,9 @@ internal sealed class CoreLoopScene
     private void Start()
     {
         Host = new HeadlessHost();
-        Host.World.Scenes.AddSource(new AssetSceneSource(s_Assets.Value, Registry()));
+        Host.World.Scenes.AddSource(new AssetSceneSource(TestAssets.WithFixtures, TestAssets.Registry));
         Host.LoadScene(SCENE);
         Host.RunFrame();
     }
 
-    private static string RepositoryAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var assets = Path.Combine(dir.FullName, AssetPaths.FOLDER_NAME);
-            if (Directory.Exists(Path.Combine(assets, AssetPaths.SCENE_FOLDER)))
-                return assets;
-        }
-        throw new DirectoryNotFoundException($"No assets folder above {AppContext.BaseDirectory}");
-    }
 }

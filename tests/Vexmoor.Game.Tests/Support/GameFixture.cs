@@ -38,7 +38,7 @@ internal sealed class GameFixture : IDisposable
 
     public FakeReachability Network { get; } = new();
 
-    private static readonly string s_LocalizationFolder = Path.Combine(AssetPaths.Locate().Root, "localization");
+    private static readonly string s_LocalizationFolder = TestAssets.LocalizationFolder;
 
     public MemoryPreferenceStore Store { get; private set; }
 

@@ -39,7 +39,7 @@ internal sealed class IslandRig : IDisposable
     /// <summary>Loads the island and runs its first frame: creation and start steps, with a change of configuration between.</summary>
     public IslandRig Start(string scene = ISLAND, Action<IslandRig>? beforeStart = null)
     {
-        Platform.Localization = new LocalizationService(Path.Combine(AssetPaths.Locate().Root, "localization"), Game.Store);
+        Platform.Localization = new LocalizationService(TestAssets.LocalizationFolder, Game.Store);
         Scene = new IslandScene(scene);
         beforeStart?.Invoke(this);
         Scene.Started();

@@ -4,21 +4,15 @@ using Vexmoor.Engine;
 namespace Vexmoor.Game.Tests;
 
 /// <summary>
-/// A scene file of the game's assets folder running headless, with every engine and game component
+/// A scene file of the test fixtures or the game's assets running headless, with every engine and game component
 /// registered. A new one on the same store is a restart of the game.
 /// </summary>
 internal sealed class IslandScene
 {
-    private static readonly Lazy<ComponentRegistry> s_Registry = new(() => new ComponentRegistry()
-        .RegisterAssembly(typeof(Component).Assembly)
-        .RegisterAssembly(typeof(SharedServices).Assembly));
-
-    private static readonly Lazy<AssetPaths> s_Paths = new(() => AssetPaths.Locate());
-
     public IslandScene(string sceneName)
     {
         Host = new HeadlessHost();
-        Source = new AssetSceneSource(s_Paths.Value, s_Registry.Value);
+        Source = new AssetSceneSource(TestAssets.WithFixtures, TestAssets.Registry);
         Host.World.Scenes.AddSource(Source);
         Scene = Host.LoadScene(sceneName);
     }

@@ -17,12 +17,6 @@ internal sealed class MetaGameIsland : IDisposable
     public const string BOOT = "IslandTestBoot";
     public const string MAN = "Man";
 
-    private static readonly Lazy<ComponentRegistry> s_Registry = new(() => new ComponentRegistry()
-        .RegisterAssembly(typeof(Component).Assembly)
-        .RegisterAssembly(typeof(SharedServices).Assembly));
-
-    private static readonly Lazy<AssetPaths> s_Paths = new(() => AssetPaths.Locate());
-
     private readonly string m_Scene;
 
     public MetaGameIsland(string scene = SCENE)
@@ -49,14 +43,15 @@ internal sealed class MetaGameIsland : IDisposable
 
     public IReadOnlyList<UnlockableZone> Zones => Island.Zones;
 
-    public static AssetPaths Paths => s_Paths.Value;
+    /// <summary>The game's island reads the shipped assets alone, as the game does; a test island lies over them.</summary>
+    private AssetPaths Paths => m_Scene == SCENE ? TestAssets.Shipped : TestAssets.WithFixtures;
 
     /// <summary>Boots, loads the island and runs its first frame (creation and start steps).</summary>
     public MetaGameIsland Start()
     {
-        Platform.Localization = new LocalizationService(Path.Combine(Paths.Root, "localization"), Game.Store);
+        Platform.Localization = new LocalizationService(TestAssets.LocalizationFolder, Game.Store);
         Host = new HeadlessHost();
-        var assets = new AssetSceneSource(Paths, s_Registry.Value);
+        var assets = new AssetSceneSource(Paths, TestAssets.Registry);
         Host.World.Scenes.AddSource(assets);
         Host.World.Scenes.AddSource(new DelegateSceneSource().Add(BOOT, scene => BuildBoot(scene, assets.Prefabs)));
         Host.LoadScene(BOOT);

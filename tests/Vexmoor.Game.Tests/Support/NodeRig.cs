@@ -23,7 +23,7 @@ internal sealed class NodeRig
     /// </summary>
     public static PrefabLibrary AddIsland(Scene scene)
     {
-        var prefabs = new PrefabLibrary(CoreLoopScene.Assets, CoreLoopScene.Registry());
+        var prefabs = new PrefabLibrary(TestAssets.WithFixtures, TestAssets.Registry);
         var island = scene.CreateObject("Island");
         var templates = scene.CreateObject("FlyTemplates", island, active: false);
         var kinds = Enum.GetValues<RecourceType>().Select(type => new RecourseSettings.Data(

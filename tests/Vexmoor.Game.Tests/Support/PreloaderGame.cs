@@ -20,11 +20,11 @@ internal sealed class PreloaderGame
         Web.RespondWith(200);
         Platform.Web = Web;
         Platform.Reachability = Network;
-        Platform.Localization = new LocalizationService(Path.Combine(CoreLoopScene.Assets.Root, "localization"), game.Store);
+        Platform.Localization = new LocalizationService(TestAssets.LocalizationFolder, game.Store);
         Host = new HeadlessHost();
         if (withIsland)
             Host.World.Scenes.AddSource(new DelegateSceneSource().Add(ISLAND, buildIsland ?? BuildStandInIsland));
-        ISceneSource files = new AssetSceneSource(CoreLoopScene.Assets, CoreLoopScene.Registry());
+        ISceneSource files = new AssetSceneSource(TestAssets.WithFixtures, TestAssets.Registry);
         // Without the island the real island file is out of reach too.
         Host.World.Scenes.AddSource(withIsland ? files : new SceneSourceWithout(files, ISLAND));
         Host.World.Scenes.SceneLoaded.AddListener(scene => Loads.Add((scene.Name, Host.World.Time.Time)));

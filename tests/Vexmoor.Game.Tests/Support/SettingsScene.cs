@@ -4,7 +4,7 @@ using Vexmoor.UI;
 namespace Vexmoor.Game.Tests;
 
 /// <summary>
-/// "TestSettings" from the repository's assets: the settings window on the UI canvas and a button
+/// "TestSettings" of the test fixtures: the settings window on the UI canvas and a button
 /// that opens it, with the game's language tables and a browser that only remembers. A restart
 /// starts the game, its localization service included, again on what the store saved.
 /// </summary>
@@ -59,12 +59,12 @@ internal sealed class SettingsScene
 
     private void Start()
     {
-        Localization = new LocalizationService(Path.Combine(CoreLoopScene.Assets.Root, "localization"), m_Game.Store);
+        Localization = new LocalizationService(TestAssets.LocalizationFolder, m_Game.Store);
         Platform.Localization = Localization;
         Browser = new FakeBrowser();
         Platform.Browser = Browser;
         Host = new HeadlessHost();
-        Host.World.Scenes.AddSource(new AssetSceneSource(CoreLoopScene.Assets, CoreLoopScene.Registry()));
+        Host.World.Scenes.AddSource(new AssetSceneSource(TestAssets.WithFixtures, TestAssets.Registry));
         Host.LoadScene(SCENE);
         Host.RunFrame();
     }

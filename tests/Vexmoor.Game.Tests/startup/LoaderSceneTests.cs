@@ -198,17 +198,49 @@ public sealed class LoaderSceneTests : IDisposable
         Assert.Equal(game.World.Time.Time, game.Loads[^1].Time);
     }
 
-    [Fact]
-    public void Without_an_island_the_switch_logs_an_error_and_the_preloader_stays()
+    [Theory]
+    [InlineData(false, "there is no scene 'MetaGameScene'")]
+    [InlineData(true, "the scene 'MetaGameScene' cannot be loaded; 'Preloader' stays. Cannot load 'scenes/MetaGameScene.json', object 'Island': a damaged file")]
+    public void Without_an_island_to_load_the_switch_logs_an_error_the_preloader_stays_and_the_screen_says_so(bool damaged, string problem)
     {
-        var game = new PreloaderGame(m_Game, withIsland: false);
+        var game = damaged
+            ? new PreloaderGame(m_Game, buildIsland: _ => throw new SceneFileException("scenes/MetaGameScene.json", "Island", null, "a damaged file"))
+            : new PreloaderGame(m_Game, withIsland: false);
         game.Start();
+        game.Host.RunFrame();
+        var notice = game.World.FindObjectOfType<NoticeBanner>()!;
+        Assert.False(notice.IsShown);
         game.Host.RunSeconds(3);
 
         Assert.Equal(PreloaderGame.PRELOADER, game.ActiveScene);
         var error = Assert.Single(m_Game.Errors);
-        Assert.Contains("there is no scene 'MetaGameScene'", error);
+        Assert.Contains(problem, error);
         Assert.NotNull(game.Find("Loader"));
+        Assert.True(notice.IsShown);
+        Assert.Equal("The island cannot be loaded: its files are damaged. Please reinstall the game.", notice.Text);
+        game.Host.RunSeconds(60);
+        Assert.True(notice.IsShown);
+    }
+
+    [Fact]
+    public void A_session_that_cannot_save_says_so_once_for_a_few_seconds()
+    {
+        m_Game.Store.IsPersistent = false;
+        var game = new PreloaderGame(m_Game);
+        game.Start();
+        game.Host.RunFrame();
+        var notice = game.World.FindObjectOfType<NoticeBanner>()!;
+
+        Assert.True(notice.IsShown);
+        Assert.Equal("Your progress is not being saved: the save cannot be written on this disk.", notice.Text);
+        game.Host.RunSeconds(7.5);
+        Assert.Equal(PreloaderGame.ISLAND, game.ActiveScene);
+        Assert.True(notice.IsShown);
+        game.Host.RunSeconds(1);
+        Assert.False(notice.IsShown);
+        game.Host.RunSeconds(30);
+        Assert.False(notice.IsShown);
+        Assert.Empty(m_Game.Errors);
     }
 
     [Theory]

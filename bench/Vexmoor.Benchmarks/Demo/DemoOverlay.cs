@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Desktop;
 using Vexmoor.Engine;
 using EngineColor = Vexmoor.Engine.Color;
 
-namespace Vexmoor.Desktop;
+namespace Vexmoor.Benchmarks;
 
 /// <summary>A resource bar, a label over the tree, every icon and the joystick: the screen side of the demo.</summary>
 public sealed class DemoOverlay : IScreenLayer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Engine;
 
-namespace Vexmoor.Desktop;
+namespace Vexmoor.Benchmarks;
 
 /// <summary>Turns and bobs its object, so a running world is plain to see.</summary>
 public sealed class DemoSpinner : Component
@@ -12,9 +12,9 @@ public sealed class DemoSpinner : Component
 
     private Vector3 m_Rest;
 
-    protected override void OnStart() => m_Rest = Transform.LocalPosition;
+    protected internal override void OnStart() => m_Rest = Transform.LocalPosition;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         float time = (float)Time.Time;
         Transform.LocalRotation = MathUtil.Euler(0f, time * DegreesPerSecond, 0f);

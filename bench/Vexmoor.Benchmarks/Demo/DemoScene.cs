@@ -1,7 +1,8 @@
 using System.Numerics;
+using Vexmoor.Desktop;
 using Vexmoor.Engine;
 
-namespace Vexmoor.Desktop;
+namespace Vexmoor.Benchmarks;
 
 /// <summary>A small island built in code (tiles, a tree, a rock, a spinning crate) to look at the drawing.</summary>
 public static class DemoScene
@@ -52,7 +53,8 @@ public static class DemoScene
         crate.AddComponent<DemoSpinner>();
     }
 
-    private static SceneObject Shape(Scene scene, string name, SceneObject? parent, ShapeKind kind, Vector3 size, Vector3 offset, Color colour)
+    /// <summary>An object drawn as one tinted primitive.</summary>
+    internal static SceneObject Shape(Scene scene, string name, SceneObject? parent, ShapeKind kind, Vector3 size, Vector3 offset, Color colour)
     {
         var sceneObject = scene.CreateObject(name, parent);
         var renderer = sceneObject.AddComponent<ShapeRenderer>();

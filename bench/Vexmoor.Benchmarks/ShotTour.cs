@@ -1,0 +1,151 @@
+using Vexmoor.Autoplay;
+using Vexmoor.Desktop;
+using Vexmoor.Engine;
+using Vexmoor.Metagame;
+
+namespace Vexmoor.Benchmarks;
+
+/// <summary>
+/// Screenshots of the moments a player notices, from one run of the bot on a fresh island in a
+/// window: the fresh island, chopping, a rock crumbling, paying a zone, a zone opening, a level-up
+/// and the snow fields. The world runs at the fixed step without drawing between the moments, so
+/// the tour takes seconds; each picture is drawn frame by frame from the moment it was seen.
+/// Run with --shots DIR.
+/// </summary>
+public static class ShotTour
+{
+    private const float STEP = 1f / 60f;
+    private const int MAX_FRAMES = 200_000;
+
+    private sealed record Moment(string Name, float Delay);
+
+    private static readonly Moment FRESH = new("01-fresh-island", 1.5f);
+    private static readonly Moment CHOPPING = new("02-chopping", 0.3f);
+    private static readonly Moment ROCK = new("03-rock-crumbling", 0.25f);
+    private static readonly Moment PAYING = new("04-paying-zone", 0.05f);
+    private static readonly Moment REVEAL = new("05-zone-reveal", 1.3f);
+    private static readonly Moment REVEALED = new("06-zone-revealed", 2.6f);
+    private static readonly Moment LEVEL_UP = new("07-level-up", 2.4f);
+    private static readonly Moment SNOW = new("08-snow", 4f);
+    private const int PAID_UNITS_BEFORE_SHOT = 6;
+
+    public static void Run(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var clock = new ManualClock();
+        var world = new World(clock);
+        using var host = DesktopHost.TryOpen(world, new WindowSettings { VSync = false }, Environment.GetEnvironmentVariable, out string? error)
+            ?? throw new InvalidOperationException(error);
+        host.Window.Uncap();
+        host.FixedStep = STEP;
+        var options = new DesktopOptions
+        {
+            DataDirectory = Directory.CreateTempSubdirectory("vexmoor-shots-").FullName,
+            CheckUrl = new Uri(LocalPage.Url),
+        };
+        GameStartup.Start(new StartupContext(world, options, host, host.Closing));
+        var bot = new IslandAutoplay(world);
+        var watch = new Watch(world);
+        var pending = new List<(Moment Moment, double At)>();
+        var taken = new HashSet<string>();
+
+        for (int frame = 0; frame < MAX_FRAMES && taken.Count < 8; frame++)
+        {
+            foreach (var moment in watch.Seen())
+            {
+                if (!taken.Contains(moment.Name) && !pending.Exists(p => p.Moment == moment))
+                    pending.Add((moment, world.Time.Time + moment.Delay));
+            }
+            if (taken.Contains(FRESH.Name))
+                bot.Think();
+            clock.Advance(STEP);
+            var due = pending.FindIndex(p => world.Time.Time + STEP >= p.At);
+            if (pending.Count == 0)
+            {
+                world.RunFrame(STEP);
+                continue;
+            }
+            string? path = due >= 0 ? Path.Combine(folder, pending[due].Moment.Name + ".png") : null;
+            host.RunFrame(path);
+            if (due >= 0)
+            {
+                Console.WriteLine($"{pending[due].Moment.Name}: {world.Time.Time:0.0} s of game time");
+                taken.Add(pending[due].Moment.Name);
+                pending.RemoveAt(due);
+            }
+        }
+        if (taken.Count < 8)
+            Console.WriteLine($"Only {taken.Count} of 8 moments were seen in {world.Time.Time:0} s of game time");
+    }
+
+    /// <summary>What happened on the island since the last look, as the moments to take.</summary>
+    private sealed class Watch
+    {
+        private readonly World m_World;
+        private readonly Dictionary<ResourceBase, int> m_Counts = new();
+        private readonly HashSet<UnlockableZone> m_Open = new();
+        private readonly List<Moment> m_Seen = new();
+        private IslandController? m_Island;
+        private int m_BagTotal = -1;
+        private int m_Paid;
+        private int m_Level;
+
+        public Watch(World world) => m_World = world;
+
+        public List<Moment> Seen()
+        {
+            m_Seen.Clear();
+            m_Island ??= m_World.FindObjectOfType<IslandController>();
+            if (m_Island == null || !m_Island.IsStarted || MetaGameController.Save == null)
+                return m_Seen;
+            if (m_Counts.Count == 0)
+            {
+                m_Seen.Add(FRESH);
+                foreach (var node in m_World.FindObjectsOfType<ResourceBase>(includeInactive: true))
+                    m_Counts[node] = node.Count;
+                foreach (var zone in m_Island.Zones)
+                {
+                    if (zone.IsUnlock)
+                        m_Open.Add(zone);
+                }
+                m_Level = MetaGameController.Save.CharacterLevel;
+            }
+            foreach (var (node, before) in m_Counts)
+            {
+                int now = node.Count;
+                if (now < before && node.RecourceType == RecourceType.Wood)
+                    m_Seen.Add(CHOPPING);
+                if (now == 0 && before > 0 && node.RecourceType != RecourceType.Wood)
+                    m_Seen.Add(ROCK);
+                m_Counts[node] = now;
+            }
+            int total = BagTotal();
+            if (m_BagTotal >= 0 && total < m_BagTotal && ++m_Paid == PAID_UNITS_BEFORE_SHOT)
+                m_Seen.Add(PAYING);
+            m_BagTotal = total;
+            foreach (var zone in m_Island.Zones)
+            {
+                if (!zone.IsUnlock || !m_Open.Add(zone))
+                    continue;
+                m_Seen.Add(REVEAL);
+                m_Seen.Add(REVEALED);
+                if (zone.Name.StartsWith("Snow", StringComparison.Ordinal))
+                    m_Seen.Add(SNOW);
+            }
+            if (MetaGameController.Save.CharacterLevel > m_Level)
+            {
+                m_Level = MetaGameController.Save.CharacterLevel;
+                m_Seen.Add(LEVEL_UP);
+            }
+            return m_Seen;
+        }
+
+        private static int BagTotal()
+        {
+            int total = 0;
+            foreach (var type in Enum.GetValues<RecourceType>())
+                total += MetaGameController.Save.GetBagRecourse(type)?.Count ?? 0;
+            return total;
+        }
+    }
+}
