@@ -100,7 +100,10 @@ public class PayPad : Component, ITriggerListener
     {
         m_Volume = GetComponent<Volume>() ?? throw new InvalidOperationException($"The pad '{SceneObject.Path}' has no volume");
         m_Pads = Zone.GetComponentsInChildren<PayPad>(includeInactive: true);
+        Zone.OnUnitPaid.AddListener(FillRing);
     }
+
+    protected override void OnDestroyed() => m_Zone?.OnUnitPaid.RemoveListener(FillRing);
 
     protected override void OnStart() => Refresh();
 
@@ -114,13 +117,16 @@ public class PayPad : Component, ITriggerListener
             m_Shown = shown;
             m_Volume!.Enabled = shown;
             m_Look?.SetActive(shown);
+            if (shown)
+                FillRing();
         }
         if (!shown)
             return;
-        m_Ring?.SetFill(PaidFraction);
         if (Panel is { } panel && IsNearestShown() && panel.Transform.Position != PanelSpot)
             panel.Transform.Position = PanelSpot;
     }
+
+    private void FillRing() => m_Ring?.SetFill(PaidFraction);
 
     private bool IsNearestShown()
     {

@@ -35,6 +35,9 @@ public abstract class Unlockable : ResetableObject, IPayable
 
     public bool IsUnlock { get; protected set; }
 
+    /// <summary>Raised after each unit paid, once the record and the panel hold it.</summary>
+    public GameEvent OnUnitPaid { get; } = new();
+
     protected ZoneSave Save => m_Save ??= new ZoneSave(Name, RecourceSettings.Length);
 
     /// <summary>The trigger below, found by <see cref="FindTrigger"/>.</summary>
@@ -95,6 +98,7 @@ public abstract class Unlockable : ResetableObject, IPayable
     {
         Save.AddRecource(index, 1);
         Panel.ShowPaidUnit(index);
+        OnUnitPaid.Invoke();
     }
 
     SceneObject IPayable.PanelAnchor(int index) => Panel.GetAnchor(index);

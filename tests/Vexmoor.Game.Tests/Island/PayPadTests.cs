@@ -57,7 +57,9 @@ public sealed class PayPadTests : IDisposable
                 // What stands in the pad's own zone is not there while the pad is.
                 bool Around(Component c) => c.SceneObject.GetComponentInParent<UnlockableZone>() != zone;
                 Assert.All(solids.Where(Around), s => Assert.False(Touch(grown, Footprint(s, 0f)), $"{name} runs into {s.SceneObject.Path}"));
-                Assert.All(otherTriggers.Where(Around), t => Assert.False(Touch(grown, Footprint(t, 0f)), $"{name} lies on {t.SceneObject.Path}"));
+                // The character's body spans 2 x BODY: nearer than that, it can stand in both at once.
+                var reach = Footprint(pad.GetComponent<BoxVolume>()!, 2 * BODY);
+                Assert.All(otherTriggers.Where(Around), t => Assert.False(Touch(reach, Footprint(t, 0f)), $"{name} lies by {t.SceneObject.Path}"));
                 Assert.All(nodes, n => Assert.True(Vector2.Distance(Flat(n.Transform.Position), Flat(pad.Position)) > 1.3f, $"{name} lies on {n.Name}"));
                 foreach (var other in pads.Where(p => p.Zone != zone))
                     Assert.False(Touch(grown, Footprint(other.GetComponent<BoxVolume>()!, BODY)), $"{name} and {other.SceneObject.Path} can be touched at once");
