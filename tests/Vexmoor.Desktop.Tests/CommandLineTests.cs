@@ -29,6 +29,9 @@ public sealed class CommandLineTests
         { "--msaa yes", "--msaa needs on or off, not 'yes'" },
         { "--headless --frames 5 --msaa on", "--headless draws nothing, so it takes no --msaa" },
         { "--frame-log", "--frame-log needs a value" },
+        { "--scene", "--scene needs a value" },
+        { "--scene MetaGameScene --headless --frames 5", "--scene shows a scene in the window, so it cannot run --headless" },
+        { "--scene prefabs/Tree --autoplay", "--scene runs nothing of the game, so there is nothing to --autoplay" },
     };
 
     [Theory]

@@ -14,9 +14,13 @@ public static class CommandLine
           --screenshot FILE    with --frames N: save the last frame as a PNG file, then end
           --headless           no window: run the world at a fixed step for --frames N frames
           --autoplay           a bot plays the island (the keys and the gamepad do not steer)
+          --scene NAME         show one scene or prefab of the assets alone, with nothing of the game
+                               running ("MetaGameScene", "prefabs/buildings/Mine"); drag the mouse to
+                               turn it, the wheel zooms
           --msaa on|off        antialiasing; by default on, off where OpenGL is drawn in software
           --frame-log FILE     write a line a frame: when it ended, how long it took, bytes allocated
           --version            show the game's version
+          --install-desktop-entry  put the game in the Linux desktop's menu, with its icon
           --help, -h           show this text
 
         Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
@@ -24,7 +28,7 @@ public static class CommandLine
         antialiasing with VEXMOOR_MSAA=on|off (the command line wins).
         """;
 
-    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log"];
+    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log", "--scene"];
     private static readonly string[] s_FlagOptions = ["--dev", "--release", "--headless", "--autoplay"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, bool isDebugBuild)
@@ -34,6 +38,8 @@ public static class CommandLine
             return CommandLineResult.Help();
         if (args.Contains("--version"))
             return CommandLineResult.Version();
+        if (args.Contains("--install-desktop-entry"))
+            return args.Count == 1 ? CommandLineResult.InstallDesktopEntry() : CommandLineResult.Fail("--install-desktop-entry is given alone");
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
@@ -116,6 +122,12 @@ public static class CommandLine
         if (headless && antialiasing != null)
             return CommandLineResult.Fail("--headless draws nothing, so it takes no --msaa");
 
+        string? scene = values.GetValueOrDefault("--scene");
+        if (scene != null && headless)
+            return CommandLineResult.Fail("--scene shows a scene in the window, so it cannot run --headless");
+        if (scene != null && flags.Contains("--autoplay"))
+            return CommandLineResult.Fail("--scene runs nothing of the game, so there is nothing to --autoplay");
+
         string? frameLog = values.TryGetValue("--frame-log", out string? frameLogText) ? Path.GetFullPath(frameLogText) : null;
         string? dataDirectory = values.TryGetValue("--data-dir", out string? dir) ? Path.GetFullPath(dir) : null;
         bool development = flags.Contains("--dev") || (isDebugBuild && !flags.Contains("--release"));
@@ -130,6 +142,7 @@ public static class CommandLine
             Autoplay = flags.Contains("--autoplay"),
             Antialiasing = antialiasing,
             FrameLogPath = frameLog,
+            ViewScene = scene,
         });
     }
 }

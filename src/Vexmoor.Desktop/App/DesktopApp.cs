@@ -18,6 +18,8 @@ public static class DesktopApp
             Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
             return ExitCodes.OK;
         }
+        if (parsed.InstallsDesktopEntry)
+            return DesktopEntryInstaller.Run(readVariable ?? Environment.GetEnvironmentVariable);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"Vexmoor: {parsed.Error}");
@@ -55,7 +57,12 @@ public static class DesktopApp
     private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
     {
         var world = new World();
-        var settings = new WindowSettings { Antialiasing = options.Antialiasing ?? MsaaSetting(readVariable) };
+        var settings = new WindowSettings
+        {
+            Antialiasing = options.Antialiasing ?? MsaaSetting(readVariable),
+            // The viewer is a designer's window: it keeps nothing, not even where it stood.
+            PlacementFile = options.ViewScene == null ? WindowPlacementFile.InDataDirectory(options.DataDirectory) : null,
+        };
         using var host = DesktopHost.TryOpen(world, settings, readVariable, out string? error);
         if (host == null)
         {

@@ -99,24 +99,27 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window and everything drawn in it, or gives the reason it cannot.</summary>
     public static DesktopHost? TryOpen(World world, WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
+        // What needs no window is made on worker threads while the window opens.
+        var sprites = Task.Run(SpriteLibrary.Paint);
+        var glyphs = Task.Run(() => UiFont.Rasterise(new FontLocator(readVariable)));
         var window = DesktopWindow.TryOpen(settings, readVariable, out error);
         if (window == null)
             return null;
         SceneDrawer? scene = null;
         UiFont? font = null;
-        SpriteLibrary? sprites = null;
+        SpriteLibrary? library = null;
         try
         {
             scene = SceneDrawer.Load();
-            font = UiFont.Load(new FontLocator(readVariable));
-            sprites = SpriteLibrary.Load();
+            font = UiFont.Load(glyphs.GetAwaiter().GetResult());
+            library = SpriteLibrary.Load(sprites.GetAwaiter().GetResult());
             var sounds = SoundBank.Open();
-            return new DesktopHost(world, window, scene, font, sprites, sounds);
+            return new DesktopHost(world, window, scene, font, library, sounds);
         }
         catch (Exception exception)
         {
             error = exception.Message;
-            sprites?.Dispose();
+            library?.Dispose();
             font?.Dispose();
             scene?.Dispose();
             window.Dispose();

@@ -8,15 +8,11 @@ public static class ScreenCapture
 {
     public static bool Save(string path)
     {
-        try
+        // A folder that is not there is a mistyped path: nothing is made where the player did not ask for it.
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory != null && !Directory.Exists(directory))
         {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (directory != null)
-                Directory.CreateDirectory(directory);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The screenshot '{path}' could not be written: {exception.Message}");
+            Log.Error($"The screenshot '{path}' could not be written: the folder '{directory}' does not exist");
             return false;
         }
 

@@ -21,8 +21,9 @@ internal static class SqlitePreferenceOpener
             if (directory != null)
                 Directory.CreateDirectory(directory);
             // SQLite takes an empty file for a new database; a save that lost every byte must not pass unseen.
+            // A warning, not an error: a game ended before its first save leaves such a file too.
             if (new FileInfo(path) is { Exists: true, Length: 0 })
-                Log.Error($"Preference store {path} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store");
+                Log.Warning($"Preference store {path} is empty (0 bytes): nothing of an earlier save is in it; starting a fresh store");
             return Opened(path, keptAs: null);
         }
         catch (Exception failure) when (IsStoreFailure(failure))

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -9,7 +10,7 @@ namespace Vexmoor.Metagame;
 /// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
 /// the whole output into the bag.
 /// </summary>
-public partial class Mine : ResetableObject, IPayable
+public partial class Mine : ResetableObject, IPayable, IIslandBuilding
 {
     public const string IN_TRIGGER = "In";
     public const string OUT_TRIGGER = "Out";
@@ -107,9 +108,7 @@ public partial class Mine : ResetableObject, IPayable
             case State.wait:
                 // Closed during the pause after a collection: what was paid in went into that craft.
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
-                Record.InResourceSave.ResetToDefault();
-                Ui.UpdateCounter(Record.InResourceSave.Value);
-                Record.SaveState(State.pull);
+                TakeInputAgain();
                 break;
             case State.get:
                 SetTrigger(IDLE_RUBY_TRIGGER);
@@ -148,6 +147,22 @@ public partial class Mine : ResetableObject, IPayable
 
     /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
     private IEnumerator ActionRoutine() => m_Payment.Run();
+
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_Trigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Record.State, Record.InResourceSave.Value);
+
+    // A finished craft counts as waiting from the moment its clock runs out; it is collected standing on the rails.
+    private BuildingOutput Output(State state, int paid)
+    {
+        int batch = OutRecourceSettings.Count;
+        bool done = state == State.get || (state == State.craft && m_CraftTimer >= m_CraftTime);
+        return new BuildingOutput(OutRecourceSettings.RecourceType, InRecourceSettings.RecourceType, InRecourceSettings.Count, batch,
+            Held: state == State.pull ? paid : 0, Room: state == State.pull ? Math.Max(0, InRecourceSettings.Count - paid) : 0,
+            Waiting: done ? batch : 0, Coming: state == State.craft && !done ? batch : 0, OutPad: m_Trigger);
+    }
 
     bool IPayable.IsOpen => true;
 
@@ -205,16 +220,29 @@ public partial class Mine : ResetableObject, IPayable
     /// <summary>The whole output into the bag, shown as one flight.</summary>
     private IEnumerator GetRoutine()
     {
-        Record.SaveState(State.wait);
-        (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        // One save: the output is either still in the mine or in the bag.
+        using (CommitScope.Begin())
+        {
+            Record.SaveState(State.wait);
+            (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        }
         MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(OutRecourceSettings.RecourceType)
             .Play(Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
         SetTrigger(IDLE_NO_RUBY_TRIGGER);
         yield return new WaitForSeconds(GET_PAUSE);
-        Record.InResourceSave.ResetToDefault();
-        Ui.UpdateCounter(Record.InResourceSave.Value);
+        TakeInputAgain();
         PanelCanvas.Enabled = true;
-        Record.SaveState(State.pull);
+    }
+
+    /// <summary>What was paid in went into the craft just collected: the mine takes input from nothing again.</summary>
+    private void TakeInputAgain()
+    {
+        using (CommitScope.Begin())
+        {
+            Record.InResourceSave.ResetToDefault();
+            Record.SaveState(State.pull);
+        }
+        Ui.UpdateCounter(Record.InResourceSave.Value);
     }
 
     // A number no mine writes would leave the mine waiting for ever; it takes input again instead.

@@ -37,13 +37,18 @@ public class PayPad : Component, ITriggerListener
     [Configurable]
     private float m_FrontPanelLean = 2f;
 
+    /// <summary>Seconds in which the panel makes up about two thirds of the way to the pad it moves to.</summary>
+    [Configurable]
+    private float m_PanelGlide = 0.35f;
+
     private UnlockableZone? m_Zone;
     private ZoneTrigger? m_Trigger;
     private Volume? m_Volume;
-    private List<PayPad> m_Pads = [];
+    private IReadOnlyList<PayPad> m_Pads = [];
     private List<ZoneUiItem> m_Items = [];
     private ZoneUI? m_Panel;
     private bool? m_Shown;
+    private bool m_PlacedPanel;
 
     /// <summary>The zone this pad pays.</summary>
     public UnlockableZone Zone => m_Zone ??= SceneObject.Parent?.GetComponent<UnlockableZone>()
@@ -99,7 +104,7 @@ public class PayPad : Component, ITriggerListener
     protected override void OnCreate()
     {
         m_Volume = GetComponent<Volume>() ?? throw new InvalidOperationException($"The pad '{SceneObject.Path}' has no volume");
-        m_Pads = Zone.GetComponentsInChildren<PayPad>(includeInactive: true);
+        m_Pads = Zone.Pads;
         Zone.OnUnitPaid.AddListener(FillRing);
     }
 
@@ -122,11 +127,26 @@ public class PayPad : Component, ITriggerListener
         }
         if (!shown)
             return;
-        if (Panel is { } panel && IsNearestShown() && panel.Transform.Position != PanelSpot)
-            panel.Transform.Position = PanelSpot;
+        if (Panel is { } panel && IsNearestShown())
+            PlacePanel(panel.Transform);
     }
 
     private void FillRing() => m_Ring?.SetFill(PaidFraction);
+
+    // Straight to its place the first time; gliding over the fog when another pad comes nearer.
+    private void PlacePanel(Transform panel)
+    {
+        var spot = PanelSpot;
+        if (panel.Position == spot)
+            return;
+        bool glides = false;
+        for (int i = 0; i < m_Pads.Count; i++)
+            glides |= m_Pads[i].m_PlacedPanel;
+        glides &= m_PanelGlide > 0f;
+        m_PlacedPanel = true;
+        float ease = glides ? 1f - MathF.Exp(-Time.DeltaTime / m_PanelGlide) : 1f;
+        panel.Position = Vector3.Distance(panel.Position, spot) < 0.01f ? spot : Vector3.Lerp(panel.Position, spot, ease);
+    }
 
     private bool IsNearestShown()
     {
@@ -134,8 +154,9 @@ public class PayPad : Component, ITriggerListener
         float mine = Vector3.DistanceSquared(man, Position);
         // Of two pads as near as each other the first has the panel, so it does not flit between them.
         bool before = true;
-        foreach (var pad in m_Pads)
+        for (int i = 0; i < m_Pads.Count; i++)
         {
+            var pad = m_Pads[i];
             if (pad == this)
             {
                 before = false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Vexmoor.Engine;
 
 namespace Vexmoor.Metagame;
@@ -8,7 +9,7 @@ namespace Vexmoor.Metagame;
 /// the character stands still in the trigger below, an unlock effect that shows for a while before
 /// the new look, and further objects active only while locked or only while unlocked.
 /// </summary>
-public abstract class Unlockable : ResetableObject, IPayable
+public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 {
     [Configurable]
     private float m_ShowDelay = 1f;
@@ -85,6 +86,19 @@ public abstract class Unlockable : ResetableObject, IPayable
     protected InvalidOperationException Missing(string what) => new($"The {Kind} '{SceneObject.Path}' has no {what}");
 
     private IEnumerator ActionRoutine() => m_Payment.Run();
+
+    bool IIslandBuilding.IsOpen => !IsUnlock && FoundTrigger is { SceneObject.ActiveInHierarchy: true };
+
+    bool IIslandBuilding.IsDone => IsUnlock;
+
+    IReadOnlyList<ZoneRecourceSettings>? IIslandBuilding.Cost => IsUnlock ? [] : Save.Left(RecourceSettings);
+
+    ZoneTrigger? IIslandBuilding.InPad => FoundTrigger;
+
+    IReadOnlyList<Vector3>? IIslandBuilding.PadSpots => PadSpots;
+
+    /// <summary>Where standing is in the trigger, when that is not the middle of its volume.</summary>
+    protected virtual IReadOnlyList<Vector3>? PadSpots => null;
 
     bool IPayable.IsOpen => !IsUnlock;
 

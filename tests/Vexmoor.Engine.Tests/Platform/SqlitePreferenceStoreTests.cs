@@ -117,14 +117,14 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
-    public void An_empty_save_file_starts_fresh_with_an_error_line()
+    public void An_empty_save_file_starts_fresh_with_a_warning()
     {
         File.WriteAllBytes(PrefsPath, []);
         using var log = LogCapture.Start();
 
         using var store = new SqlitePreferenceStore(PrefsPath);
 
-        Assert.Equal($"Preference store {PrefsPath} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal($"Preference store {PrefsPath} is empty (0 bytes): nothing of an earlier save is in it; starting a fresh store", Assert.Single(log.Entries).Message);
         store.SetInt("n", 1);
         Assert.True(store.Save());
     }

@@ -14,7 +14,7 @@ public sealed class ModalWindowTests : IDisposable
 
     private UiController Ui => UiController.Instance;
 
-    private SceneObject Hud(string path) => m_Island.Object("UiCanvas/MetaGameScreen/" + path);
+    private SceneObject Hud(string path) => m_Island.Object("UiCanvas/MetaGameScreen/SafeArea/" + path);
 
     public static TheoryData<string> Windows => new() { "NoNetScreen", "Settings", "Language", "Quit" };
 

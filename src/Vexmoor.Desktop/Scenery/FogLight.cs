@@ -1,0 +1,31 @@
+using System.Numerics;
+using Vexmoor.Engine;
+
+namespace Vexmoor.Desktop;
+
+/// <summary>
+/// How fog takes the island's light: softer than solid ground (much of it from all round), the side
+/// away from the sun a little cool, so the puffs read as round and white without hard shade.
+/// </summary>
+public readonly struct FogLight
+{
+    private const float AMBIENT = 0.8f;
+    private const float SUN = 0.26f;
+    private static readonly Vector3 s_Cool = new(0.9f, 0.94f, 1f);
+
+    private readonly Vector3 m_Direction;
+
+    public FogLight(Vector3 towardsSun) => m_Direction = Vector3.Normalize(towardsSun);
+
+    /// <summary>RGBA bytes, red lowest.</summary>
+    public uint Shade(Color color, Vector3 normal)
+    {
+        float sun = MathF.Max(Vector3.Dot(normal, m_Direction), 0f);
+        float shade = AMBIENT + SUN * sun + 0.05f * normal.Y;
+        var tint = Vector3.Lerp(s_Cool, Vector3.One, sun);
+        var rgb = new Vector3(color.R, color.G, color.B) * tint * shade;
+        return Channel(rgb.X) | Channel(rgb.Y) << 8 | Channel(rgb.Z) << 16 | 255u << 24;
+    }
+
+    private static uint Channel(float value) => (uint)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+}
