@@ -8,16 +8,15 @@ namespace Vexmoor.Desktop;
 public static class SoundMix
 {
     /// <summary>The background tune: quiet, under everything else.</summary>
-    public const float TUNE = 0.08f;
+    public const float TUNE = 0.075f;
 
     public static float LevelOf(string clip) => clip switch
     {
-        SoundClips.HARVEST => 0.22f,
+        SoundClips.HARVEST => 0.24f,
         SoundClips.PAY => 0.24f,
         SoundClips.UNLOCK => 0.22f,
         SoundClips.TASK_DONE => 0.2f,
-        // The win is the loudest of them.
-        SoundClips.ISLAND_COMPLETE => 0.25f,
+        SoundClips.ISLAND_COMPLETE => 0.2f,
         _ => throw new ArgumentException($"'{clip}' is not one of the game's sounds", nameof(clip)),
     };
 }

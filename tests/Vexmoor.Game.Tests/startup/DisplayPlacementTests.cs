@@ -20,7 +20,7 @@ public sealed class DisplayPlacementTests : IDisposable
         Platform.IsDevelopmentBuild = true;
         var host = new HeadlessHost();
         host.World.ScreenSize = new Vector2(540, 1200); // narrower than the design: the fit widens the view
-        host.World.Scenes.AddSource(new AssetSceneSource(MetaGameIsland.Paths, new ComponentRegistry()
+        host.World.Scenes.AddSource(new AssetSceneSource(TestAssets.Shipped, new ComponentRegistry()
             .RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(SharedServices).Assembly)));
         host.LoadScene("Preloader");
         host.RunFrame();
