@@ -256,11 +256,10 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
             if (!Man.IsRun && InStack.Counter < InStack.Capacity)
             {
                 var type = m_InResources.RecourceType;
-                if (Bag(type).Spent(1))
+                if (PayIn(type))
                 {
                     MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
                         .Play(Man.BagAnchor.Transform.Position, InStack.SceneObject, FlyResource.TargetType.fromBagPack);
-                    InStack.SetBlock();
                 }
                 else
                 {
@@ -300,6 +299,16 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
                 yield return m_TickDelay;
             }
         }
+    }
+
+    /// <summary>One unit from the bag onto the input stack, in one save; false when the bag has none.</summary>
+    private bool PayIn(RecourceType type)
+    {
+        using var commit = CommitScope.Begin();
+        if (!Bag(type).Spent(1))
+            return false;
+        InStack.SetBlock();
+        return true;
     }
 
     private static BagRecourceDataBase Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)
