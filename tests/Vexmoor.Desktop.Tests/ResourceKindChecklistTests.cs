@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
+using Vexmoor.UI;
 
 namespace Vexmoor.Desktop.Tests;
 
@@ -10,7 +11,7 @@ namespace Vexmoor.Desktop.Tests;
 /// enumeration and the drawing of its icon are shipped code, so no test kind can be added; instead the
 /// copy loses what the data steps give a kind the game has, the check of every kind names exactly
 /// that, and the guide's steps written out again make the kind whole: its row, its flying copy, its
-/// view in the bar and its rock.
+/// view in the bar, its words and its rock.
 /// </summary>
 [Collection(nameof(WorldTests))]
 public sealed class ResourceKindChecklistTests : IDisposable
@@ -19,12 +20,8 @@ public sealed class ResourceKindChecklistTests : IDisposable
     private const string CONTROLLER = "prefabs/island/GameController";
     private const string SCREEN = "prefabs/ui/MetaGameScreen";
     private const string VIEW_PREFAB = "prefabs/ui/RecourceView";
-
-    // The bar's grid: views 168 apart across, 88 down, six a row.
-    private const int CELL_ACROSS = 168;
-    private const int CELL_DOWN = 88;
-    private const int ROW_LENGTH = 6;
-    private const int ROWS = 2;
+    private const string LOCALIZATION = "localization";
+    private static readonly string WORDS = $"Resource/{KIND}/";
 
     private static readonly JsonDocumentOptions s_Json = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -39,10 +36,11 @@ public sealed class ResourceKindChecklistTests : IDisposable
     {
         TakeAway();
         var missing = new ResourceKindParts(new AssetPaths(m_Copy)).Missing(KIND);
-        Assert.Equal(3, missing.Count);
+        Assert.Equal(3 + LanguageFiles().Length, missing.Count);
         Assert.Contains("a row of the game controller", missing[0]);
         Assert.Contains("prefabs/fly/StoneL6", missing[1]);
         Assert.Contains("a RecourceView in the resource bar", missing[2]);
+        Assert.All(missing.Skip(3), m => Assert.Contains($"{WORDS}One, {WORDS}Few, {WORDS}Many", m));
 
         // Step 2: its row, with the level its nodes need.
         Edit(CONTROLLER, root => Rows(root).Add(JsonNode.Parse($$$"""{"RecourceType": "{{{KIND}}}", "Level": 6}""")));
@@ -58,26 +56,19 @@ public sealed class ResourceKindChecklistTests : IDisposable
               }
             }
             """);
-        // Step 5: its view in the first free cell of the bar's grid.
-        Edit(SCREEN, root =>
-        {
-            var bar = BarViews(root);
-            var used = bar.Select(v => Cell(v!)).ToHashSet();
-            int free = Enumerable.Range(0, ROW_LENGTH * ROWS).First(i => !used.Contains((CELL_ACROSS * (i % ROW_LENGTH), -CELL_DOWN * (i / ROW_LENGTH))));
-            bar.Add(JsonNode.Parse($$$"""
-                {"prefab": "{{{VIEW_PREFAB}}}", "name": "{{{KIND}}}", "overrides": {"": {
-                  "RecourceView": {"RecourceType": "{{{KIND}}}"},
-                  "UiRect": {"AnchorMin": [0, 1], "AnchorMax": [0, 1], "Pivot": [0, 1], "SizeDelta": [160, 80],
-                             "AnchoredPosition": [{{{CELL_ACROSS * (free % ROW_LENGTH)}}}, {{{-CELL_DOWN * (free / ROW_LENGTH)}}}]}
-                } } }
-                """));
-        });
-        // Step 6: what gives it, a rock of its level.
+        // Step 5: its view in the bar, which gives it the slot of its kind.
+        Edit(SCREEN, root => BarViews(root).Add(JsonNode.Parse($$$"""
+            {"prefab": "{{{VIEW_PREFAB}}}", "name": "{{{KIND}}}", "overrides": {"": {"RecourceView": {"RecourceType": "{{{KIND}}}"}, "UiRect": {"SizeDelta": [160, 80]} } } }
+            """)));
+        // Step 6: its words in every language.
+        foreach (string table in LanguageFiles())
+            EditFile(table, root => { foreach (string form in PluralForm.FORMS) Terms(root)[WORDS + form] = $"{root["language"]} {form}"; });
+        // Step 7: what gives it, a rock of its level.
         Write($"prefabs/rocks/{KIND}", $$$"""
             {"prefab": "prefabs/rocks/LevelledStone", "name": "{{{KIND}}}", "overrides": {"": {"ResourceBase": {"RecourceType": "{{{KIND}}}"} } } }
             """);
 
-        // Step 7: the check finds nothing more to say, and the island lays its rocks out again.
+        // Step 8: the check finds nothing more to say, and the island lays its rocks out again.
         Assert.Empty(new ResourceKindParts(new AssetPaths(m_Copy)).Missing(KIND));
         var nodes = IslandNodes();
         Assert.Contains(nodes, n => n.RecourceType == KIND && n.SceneObject.Path.Contains("SnowPeak", StringComparison.Ordinal));
@@ -91,11 +82,16 @@ public sealed class ResourceKindChecklistTests : IDisposable
         Edit(SCREEN, root =>
         {
             var bar = BarViews(root);
-            Assert.Equal(ROW_LENGTH * ROWS, bar.Count);
             bar.Remove(bar.Single(v => (string)v!["overrides"]![""]!["RecourceView"]!["RecourceType"]! == KIND.ToString()));
         });
+        foreach (string table in LanguageFiles())
+            EditFile(table, root => { foreach (string form in PluralForm.FORMS) Assert.True(Terms(root).Remove(WORDS + form)); });
         File.Delete(FileOf($"prefabs/rocks/{KIND}"));
     }
+
+    private string[] LanguageFiles() => Directory.GetFiles(Path.Combine(m_Copy, LOCALIZATION));
+
+    private static JsonObject Terms(JsonNode table) => table["terms"]!.AsObject();
 
     private static JsonArray Rows(JsonNode controller) => controller["components"]![0]!["fields"]!["RecoursesSettings"]!["Data"]!.AsArray();
 
@@ -115,12 +111,6 @@ public sealed class ResourceKindChecklistTests : IDisposable
         }
     }
 
-    private static (int, int) Cell(JsonNode view)
-    {
-        var at = view["overrides"]![""]!["UiRect"]!["AnchoredPosition"]!.AsArray();
-        return ((int)at[0]!.GetValue<double>(), (int)at[1]!.GetValue<double>());
-    }
-
     private List<ResourceBase> IslandNodes()
     {
         var registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(MetaGameController).Assembly);
@@ -133,11 +123,13 @@ public sealed class ResourceKindChecklistTests : IDisposable
 
     private string FileOf(string asset) => Path.Combine(m_Copy, asset + AssetPaths.FILE_EXTENSION);
 
-    private void Edit(string asset, Action<JsonNode> change)
+    private void Edit(string asset, Action<JsonNode> change) => EditFile(FileOf(asset), change);
+
+    private static void EditFile(string file, Action<JsonNode> change)
     {
-        var root = JsonNode.Parse(File.ReadAllText(FileOf(asset)), documentOptions: s_Json)!;
+        var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: s_Json)!;
         change(root);
-        File.WriteAllText(FileOf(asset), root.ToJsonString());
+        File.WriteAllText(file, root.ToJsonString());
     }
 
     private void Write(string asset, string json) => File.WriteAllText(FileOf(asset), json);

@@ -7,8 +7,8 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>
 /// What every resource kind needs besides its member of the game's enumeration, read from one assets
 /// folder: its row of the game controller, the drawing of its icon, the sprites its row names, its
-/// flying copy and its view in the resource bar. The prefabs are built under a hidden object, so that
-/// none of them starts.
+/// flying copy, its view in the resource bar and its words in every language. The prefabs are built
+/// under a hidden object, so that none of them starts.
 /// </summary>
 internal sealed class ResourceKindParts
 {
@@ -17,6 +17,7 @@ internal sealed class ResourceKindParts
     private readonly PrefabLibrary m_Prefabs;
     private readonly Dictionary<RecourceType, RecourseSettings.Data> m_Rows = new();
     private readonly HashSet<RecourceType> m_BarViews;
+    private readonly List<LanguageTable> m_Languages;
 
     public ResourceKindParts(AssetPaths assets)
     {
@@ -40,6 +41,7 @@ internal sealed class ResourceKindParts
         }
         m_BarViews = Build("prefabs/ui/MetaGameScreen").GetComponentsInChildren<RecourceView>(includeInactive: true)
             .Select(v => v.RecourceType).ToHashSet();
+        m_Languages = LanguageTableReader.ReadFolder(Path.Combine(assets.Root, "localization"));
     }
 
     /// <summary>What the kind still lacks, each part in words; empty when it has everything.</summary>
@@ -63,6 +65,12 @@ internal sealed class ResourceKindParts
             missing.Add($"a flying copy, the prefab {row.FlyPrefab} with a FlyResource at its root");
         if (!m_BarViews.Contains(kind))
             missing.Add("a RecourceView in the resource bar (prefabs/ui/MetaGameScreen)");
+        foreach (var table in m_Languages)
+        {
+            var words = PluralForm.FORMS.Select(form => $"Resource/{kind}/{form}").Where(term => !table.Terms.ContainsKey(term)).ToList();
+            if (words.Count > 0)
+                missing.Add($"its words in {table.Source}: {string.Join(", ", words)}");
+        }
         return missing;
     }
 

@@ -16,7 +16,7 @@ public sealed class ResourceKindTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_kind_has_its_icons_its_flying_copy_its_row_of_the_game_controller_and_its_view_in_the_resource_bar(RecourceType kind)
+    public void Every_kind_has_its_icons_its_flying_copy_its_row_of_the_game_controller_its_view_in_the_resource_bar_and_its_words(RecourceType kind)
     {
         var missing = s_Shipped.Value.Missing(kind);
         Assert.True(missing.Count == 0, $"{kind} lacks {string.Join("; ", missing)}");

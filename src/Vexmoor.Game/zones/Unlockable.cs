@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -34,6 +36,9 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     public int ResourcesCount => RecourceSettings.Length;
 
     public bool IsUnlock { get; protected set; }
+
+    /// <summary>Raised after each unit paid, once the record and the panel hold it.</summary>
+    public GameEvent OnUnitPaid { get; } = new();
 
     protected ZoneSave Save => m_Save ??= new ZoneSave(Name, RecourceSettings.Length);
 
@@ -91,6 +96,11 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 
     ZoneTrigger? IIslandBuilding.InPad => FoundTrigger;
 
+    IReadOnlyList<Vector3>? IIslandBuilding.PadSpots => PadSpots;
+
+    /// <summary>Where standing is in the trigger, when that is not the middle of its volume.</summary>
+    protected virtual IReadOnlyList<Vector3>? PadSpots => null;
+
     bool IPayable.IsOpen => !IsUnlock;
 
     ZoneRecourceSettings[] IPayable.Cost => RecourceSettings;
@@ -103,6 +113,7 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     {
         Save.AddRecource(index, 1);
         Panel.ShowPaidUnit(index);
+        OnUnitPaid.Invoke();
     }
 
     SceneObject IPayable.PanelAnchor(int index) => Panel.GetAnchor(index);
@@ -110,8 +121,11 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     bool IPayable.OnAllPaid()
     {
         IsUnlock = true;
-        Save.Unlock();
-        OnUnlocked();
+        using (CommitScope.Begin())
+        {
+            Save.Unlock();
+            OnUnlocked();
+        }
         CheckUnlock(true);
         return true;
     }

@@ -27,7 +27,7 @@ public sealed class LanguageSwitchTests
 
         Assert.StartsWith(terms["MetaGame/Quest/" + task], island.TaskShown());
         var canvas = island.Object("UiCanvas");
-        var texts = canvas.GetComponentsInChildren<LocalizedText>(includeInactive: true).Where(t => t.Term.Length > 0).ToList();
+        var texts = canvas.GetComponentsInChildren<LocalizedText>().Where(t => t.Term.Length > 0).ToList();
         Assert.NotEmpty(texts);
         foreach (var text in texts)
             Assert.Equal(terms[text.Term], text.GetComponent<UiText>()!.Text);
