@@ -16,7 +16,10 @@ public sealed class StartupTests : IDisposable
         var (code, output) = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", file]);
 
         Assert.Equal(1, code);
-        Assert.Equal($"error: The data directory '{file}' is a file, not a folder", output.Trim().Split('\n')[^1]);
+        // The version line opens every run; after it, one line says what is wrong, and no exception.
+        var lines = output.Trim().Split('\n');
+        Assert.Equal($"error: The data directory '{file}' is a file, not a folder", lines[^1]);
+        Assert.Single(lines, line => line.StartsWith("error:", StringComparison.Ordinal));
         Assert.DoesNotContain("Exception", output);
         Assert.Equal("the player's own file", File.ReadAllText(file));
     }

@@ -18,6 +18,12 @@ public static class GameStartup
     public static void Start(StartupContext context)
     {
         var options = context.Options;
+        // A designer's look at one thing: no save, no services, nothing of the game runs.
+        if (options.ViewScene != null)
+        {
+            SceneViewer.Start(context, options.ViewScene);
+            return;
+        }
         string dataDirectory = ResolveDataDirectory(options.DataDirectory);
         // Two games on one save would write over each other's progress.
         var saveLock = SaveLock.TryTake(dataDirectory) ?? throw new StartRefusedException(ALREADY_RUNNING);

@@ -1,8 +1,6 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vexmoor.Engine;
 using EngineColor = Vexmoor.Engine.Color;
-using RaylibColor = Raylib_cs.Color;
 
 namespace Vexmoor.Desktop;
 
@@ -13,16 +11,33 @@ public sealed class SpriteLibrary : IDisposable
     private readonly HashSet<string> m_Missing = new(StringComparer.Ordinal);
 
     /// <summary>Paints the resource icons and the UI sprites into textures; needs an open window.</summary>
-    public static SpriteLibrary Load()
+    public static SpriteLibrary Load() => Load(Paint());
+
+    /// <summary>
+    /// The pixels of every sprite, with their mipmaps, painted side by side on worker threads: no
+    /// window is needed, so it runs while the window opens.
+    /// </summary>
+    public static IReadOnlyList<PaintedSprite> Paint()
     {
-        var library = new SpriteLibrary();
+        var jobs = new List<Func<PaintedSprite>>();
         foreach (var kind in ResourceIcons.KINDS)
         {
-            library.Add(ResourceIcons.SpriteName(kind, black: false), ResourceIcons.Paint(kind, black: false), ResourceIcons.WHITE_OUTLINE);
-            library.Add(ResourceIcons.SpriteName(kind, black: true), ResourceIcons.Paint(kind, black: true), ResourceIcons.BLACK_OUTLINE);
+            jobs.Add(() => PaintedSprite.From(ResourceIcons.SpriteName(kind, black: false), ResourceIcons.Paint(kind, black: false), ResourceIcons.WHITE_OUTLINE));
+            jobs.Add(() => PaintedSprite.From(ResourceIcons.SpriteName(kind, black: true), ResourceIcons.Paint(kind, black: true), ResourceIcons.BLACK_OUTLINE));
         }
         foreach (var name in UiSprites.NAMES)
-            library.Add(name, UiSprites.Paint(name), EngineColor.White, name == UiSprites.PANEL ? UiSprites.PANEL_BORDER : 0);
+            jobs.Add(() => PaintedSprite.From(name, UiSprites.Paint(name), EngineColor.White, name == UiSprites.PANEL ? UiSprites.PANEL_BORDER : 0));
+        var painted = new PaintedSprite[jobs.Count];
+        Parallel.For(0, jobs.Count, i => painted[i] = jobs[i]());
+        return painted;
+    }
+
+    /// <summary>Uploads painted sprites; needs an open window.</summary>
+    public static SpriteLibrary Load(IReadOnlyList<PaintedSprite> painted)
+    {
+        var library = new SpriteLibrary();
+        foreach (var sprite in painted)
+            library.Add(sprite);
         return library;
     }
 
@@ -37,11 +52,13 @@ public sealed class SpriteLibrary : IDisposable
     }
 
     /// <summary>Adds (or replaces) a sprite; <paramref name="edge"/> is the colour its outer edge fades from.</summary>
-    public void Add(string name, PixelCanvas canvas, EngineColor edge, int border = 0)
+    public void Add(string name, PixelCanvas canvas, EngineColor edge, int border = 0) => Add(PaintedSprite.From(name, canvas, edge, border));
+
+    private void Add(PaintedSprite sprite)
     {
-        if (m_Sprites.Remove(name, out var old))
+        if (m_Sprites.Remove(sprite.Name, out var old))
             Raylib.UnloadTexture(old.Texture);
-        m_Sprites[name] = new Sprite(name, Upload(canvas, edge, mipmaps: border == 0), border);
+        m_Sprites[sprite.Name] = new Sprite(sprite.Name, Upload(sprite), sprite.Border);
     }
 
     public void Dispose()
@@ -51,24 +68,21 @@ public sealed class SpriteLibrary : IDisposable
         m_Sprites.Clear();
     }
 
-    private static unsafe Texture2D Upload(PixelCanvas canvas, EngineColor edge, bool mipmaps)
+    private static unsafe Texture2D Upload(PaintedSprite sprite)
     {
-        var image = Raylib.GenImageColor(canvas.Width, canvas.Height, new RaylibColor(0, 0, 0, 0));
-        try
+        fixed (byte* pixels = sprite.Pixels)
         {
-            var bytes = canvas.ToRgba(edge);
-            Marshal.Copy(bytes, 0, (nint)image.Data, bytes.Length);
+            var image = new Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = sprite.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             var texture = Raylib.LoadTextureFromImage(image);
-            // Icons are drawn far smaller than painted: mipmaps keep them smooth. A nine-slice panel
-            // squashes its side slices, which would pick a blurred mipmap that bleeds past its edge.
-            if (mipmaps)
-                Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(texture, sprite.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             return texture;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 }

@@ -30,23 +30,53 @@ public sealed class UiFont : IDisposable
     public bool IsBuiltIn => Path == null;
 
     /// <summary>Loads the font the locator finds; needs an open window.</summary>
-    public static UiFont Load(FontLocator locator)
+    public static UiFont Load(FontLocator locator) => Load(Rasterise(locator));
+
+    /// <summary>Finds the font and rasterises its glyphs; needs no window. Null when there is none to use.</summary>
+    public static FontPixels? Rasterise(FontLocator locator)
     {
         string? path = locator.Locate(Log.Warning);
-        if (path != null)
-        {
-            var codepoints = GlyphRanges.Codepoints();
-            var font = Raylib.LoadFontEx(path, BASE_SIZE, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                Log.Info($"Font: {path}");
-                return new UiFont(font, path);
-            }
+        if (path == null)
+            return null;
+        var pixels = FontPixels.Rasterise(path, BASE_SIZE, GlyphRanges.Codepoints());
+        if (pixels == null)
             Log.Warning($"The font '{path}' could not be read");
+        return pixels;
+    }
+
+    /// <summary>Sends the rasterised glyphs up as the font's texture, or takes the built-in font; needs an open window.</summary>
+    public static unsafe UiFont Load(FontPixels? pixels)
+    {
+        if (pixels != null)
+        {
+            Texture2D texture;
+            fixed (byte* atlas = pixels.Atlas)
+            {
+                texture = Raylib.LoadTextureFromImage(new Image
+                {
+                    Data = atlas,
+                    Width = pixels.Width,
+                    Height = pixels.Height,
+                    Mipmaps = pixels.Levels,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                });
+            }
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                var font = new Font
+                {
+                    BaseSize = BASE_SIZE,
+                    GlyphCount = pixels.GlyphCount,
+                    GlyphPadding = pixels.Padding,
+                    Texture = texture,
+                    Recs = pixels.Recs,
+                    Glyphs = pixels.Glyphs,
+                };
+                Log.Info($"Font: {pixels.Path}");
+                return new UiFont(font, pixels.Path);
+            }
+            Log.Warning($"The font '{pixels.Path}' could not be read");
         }
         Log.Warning(MISSING_FONT_WARNING);
         return new UiFont(Raylib.GetFontDefault(), null);

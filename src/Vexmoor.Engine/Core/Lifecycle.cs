@@ -104,6 +104,32 @@ internal sealed class Lifecycle
         });
     }
 
+    /// <summary>Keeps a prepared scene's objects out of the held list, so ending the hold does not activate them: its load will.</summary>
+    public void ParkHeld(Scene scene) => m_HeldObjects.RemoveAll(o =>
+    {
+        if (o.Scene != scene)
+            return false;
+        o.IsHeldForActivation = false;
+        return true;
+    });
+
+    /// <summary>Drops a prepared scene that was never loaded, without any lifecycle step.</summary>
+    public void DiscardTree(Scene scene)
+    {
+        foreach (var root in scene.RootList)
+            MarkDestroyed(root);
+        OnHierarchyChanged();
+    }
+
+    private static void MarkDestroyed(SceneObject sceneObject)
+    {
+        sceneObject.IsDestroyed = true;
+        foreach (var component in sceneObject.ComponentList)
+            component.IsDestroyed = true;
+        foreach (var child in sceneObject.ChildList)
+            MarkDestroyed(child);
+    }
+
     private void ActivateHeld()
     {
         var held = m_HeldObjects.ToArray();
@@ -332,7 +358,7 @@ internal sealed class Lifecycle
         {
             action(component);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, $"{step} of {component}");
         }

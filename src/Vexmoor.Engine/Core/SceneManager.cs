@@ -10,6 +10,7 @@ public sealed class SceneManager
     private readonly World m_World;
     private readonly List<ISceneSource> m_Sources = new();
     private readonly List<Scene> m_Loaded = new();
+    private Scene? m_Prepared;
 
     internal SceneManager(World world)
     {
@@ -41,8 +42,55 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => m_Sources.Any(s => s.HasScene(name));
 
+    /// <summary>True when a source that builds prefabs has one at the asset path.</summary>
+    public bool HasPrefab(string assetPath) => m_Sources.OfType<IPrefabSource>().Any(s => s.HasPrefab(assetPath));
+
+    /// <summary>A new instance of the prefab at the asset path, from the first source that has it.</summary>
+    public SceneObject InstantiatePrefab(string assetPath, SceneObject parent)
+    {
+        var source = m_Sources.OfType<IPrefabSource>().FirstOrDefault(s => s.HasPrefab(assetPath))
+            ?? throw new InvalidOperationException($"No prefab '{assetPath}' is known");
+        return source.Instantiate(assetPath, parent);
+    }
+
+    /// <summary>
+    /// Builds a scene ahead of its load (behind a loading screen): its objects exist but no step of
+    /// theirs runs and no lookup finds them until <see cref="LoadScene"/> of that name takes them, so
+    /// the load itself only switches. False when it cannot be built now; the load then builds it
+    /// afresh and reports what is wrong. Preparing another scene drops the one prepared before.
+    /// </summary>
+    public bool PrepareScene(string name)
+    {
+        DiscardPrepared();
+        var source = m_Sources.FirstOrDefault(s => s.HasScene(name));
+        if (source == null)
+            return false;
+        var next = new Scene(name, m_World);
+        using (m_World.Lifecycle.HoldActivation())
+        {
+            try
+            {
+                source.Build(name, next);
+            }
+            catch (Exception)
+            {
+                m_World.Lifecycle.DiscardHeld(next);
+                return false;
+            }
+            m_World.Lifecycle.ParkHeld(next);
+        }
+        m_Prepared = next;
+        return true;
+    }
+
     public Scene LoadScene(string name)
     {
+        if (m_Prepared is { } prepared && prepared.Name == name)
+        {
+            m_Prepared = null;
+            return Switch(prepared, m_World.Lifecycle.HoldActivation());
+        }
+        DiscardPrepared();
         var source = m_Sources.FirstOrDefault(s => s.HasScene(name))
             ?? throw new InvalidOperationException($"Scene '{name}' is not known");
 
@@ -59,7 +107,11 @@ public sealed class SceneManager
             hold.Dispose();
             throw;
         }
+        return Switch(next, hold);
+    }
 
+    private Scene Switch(Scene next, IDisposable hold)
+    {
         UnloadActive();
         m_Loaded.Insert(0, next);
         ActiveScene = next;
@@ -88,6 +140,14 @@ public sealed class SceneManager
     {
         IsQuitRequested = true;
         QuitRequested.Invoke();
+    }
+
+    private void DiscardPrepared()
+    {
+        if (m_Prepared == null)
+            return;
+        m_World.Lifecycle.DiscardTree(m_Prepared);
+        m_Prepared = null;
     }
 
     private void UnloadActive()

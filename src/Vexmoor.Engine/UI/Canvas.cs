@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>0 follows the window's width, 1 its height, in between a blend of both (screen space).</summary>
     [Configurable] public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The least room, in canvas units, a screen canvas keeps in each direction: a window narrower or
+    /// lower than the reference scales the canvas down further, so a layout made for this size always fits.
+    /// </summary>
+    [Configurable] public Vector2 MinimumSize;
+
     /// <summary>Canvas units in one world unit (world space).</summary>
     [Configurable] public float PixelsPerUnit = 100f;
 
@@ -28,6 +34,12 @@ public sealed class Canvas : Component
 
     /// <summary>Off for panels that only show things, so they never come between the player and the joystick.</summary>
     [Configurable] public bool ReceivesPointer = true;
+
+    /// <summary>A world panel moves aside on the screen rather than lie under or over a rectangle marked <see cref="UiKeepClear"/>.</summary>
+    [Configurable] public bool KeepsClearOfScreenUi = true;
+
+    /// <summary>Pixels a world panel is moved by on the screen, this frame, to keep clear of the screen UI.</summary>
+    public Vector2 ScreenOffset { get; internal set; }
 
     private UiInputSystem? m_System;
 
@@ -45,7 +57,12 @@ public sealed class Canvas : Component
                 return 1f;
             float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
             float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+            float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+            if (MinimumSize.X > 0)
+                scale = MathF.Min(scale, screen.X / MinimumSize.X);
+            if (MinimumSize.Y > 0)
+                scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
+            return scale;
         }
     }
 
@@ -66,8 +83,11 @@ public sealed class Canvas : Component
             return true;
         }
         var projection = UiSystem.Projection;
-        if (projection != null)
-            return projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen);
+        if (projection != null && projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen))
+        {
+            screen += ScreenOffset;
+            return true;
+        }
         screen = default;
         return false;
     }

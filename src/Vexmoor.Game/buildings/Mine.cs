@@ -1,6 +1,7 @@
 using System.Collections;
 using Vexmoor.Engine;
 using Vexmoor.Prefs;
+using Vexmoor.UI;
 
 namespace Vexmoor.Metagame;
 
@@ -10,7 +11,7 @@ namespace Vexmoor.Metagame;
 /// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
 /// the whole output into the bag.
 /// </summary>
-public partial class Mine : ResetableObject, IPayable
+public partial class Mine : ResetableObject, IPayable, IIslandBuilding
 {
     public const string IN_TRIGGER = "In";
     public const string OUT_TRIGGER = "Out";
@@ -116,7 +117,7 @@ public partial class Mine : ResetableObject, IPayable
                 break;
             case State.craft:
                 SetTrigger(IDLE_NO_CAR_TRIGGER);
-                StartRoutine(CraftRoutine());
+                StartRoutine(CraftRoutine(catchingUp: true));
                 break;
             default:
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
@@ -148,6 +149,22 @@ public partial class Mine : ResetableObject, IPayable
     /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
     private IEnumerator ActionRoutine() => m_Payment.Run();
 
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_Trigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Record.State, Record.InResourceSave.Value);
+
+    // A finished craft counts as waiting from the moment its clock runs out; it is collected standing on the rails.
+    private BuildingOutput Output(State state, int paid)
+    {
+        int batch = OutRecourceSettings.Count;
+        bool done = state == State.get || (state == State.craft && m_CraftTimer >= m_CraftTime);
+        return new BuildingOutput(OutRecourceSettings.RecourceType, InRecourceSettings.RecourceType, InRecourceSettings.Count, batch,
+            Held: state == State.pull ? paid : 0, Room: state == State.pull ? Math.Max(0, InRecourceSettings.Count - paid) : 0,
+            Waiting: done ? batch : 0, Coming: state == State.craft && !done ? batch : 0, OutPad: m_Trigger);
+    }
+
     bool IPayable.IsOpen => true;
 
     ZoneRecourceSettings[] IPayable.Cost => [InRecourceSettings];
@@ -171,7 +188,7 @@ public partial class Mine : ResetableObject, IPayable
     {
         Record.SaveState(State.craft);
         SetTrigger(IN_TRIGGER);
-        StartRoutine(CraftRoutine());
+        StartRoutine(CraftRoutine(catchingUp: false));
         return false;
     }
 
@@ -182,10 +199,15 @@ public partial class Mine : ResetableObject, IPayable
             StartRoutine(GetRoutine());
     }
 
-    /// <summary>Counts the craft from the stored timestamp, so time with the game closed counts too.</summary>
-    private IEnumerator CraftRoutine()
+    /// <summary>
+    /// Counts the craft from the stored timestamp, so time with the game closed counts too. A craft
+    /// that the start finds already done was made while the player was away, and says so.
+    /// </summary>
+    private IEnumerator CraftRoutine(bool catchingUp)
     {
         m_CraftTimer = SecondsSince(Record.TimeStamp);
+        if (catchingUp && m_CraftTimer >= m_CraftTime)
+            new CraftedWhileAway(Name, CraftedWhileAway.MINE, OutRecourceSettings.RecourceType, OutRecourceSettings.Count).Tell();
         Slider.SceneObject.SetActive(true);
         PanelCanvas.Enabled = false;
         Slider.UpdateCounter(m_CraftTimer);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.UI;
 using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
@@ -11,7 +12,7 @@ namespace Vexmoor.Metagame;
 /// whenever the input stack holds enough and the output stack has room, and ends when the craft
 /// animation says so; while the game is closed, crafts are counted from the stored timestamp.
 /// </summary>
-public partial class ToolMachine : ResetableObject
+public partial class ToolMachine : ResetableObject, IIslandBuilding
 {
     public const string IN_ROUTINE = "InRoutine";
     public const string OUT_ROUTINE = "OutRoutine";
@@ -60,6 +61,10 @@ public partial class ToolMachine : ResetableObject
     [Configurable]
     private UiSlider? m_Slider = null;
 
+    /// <summary>The seconds the running craft has left, beside its slider (optional).</summary>
+    [Configurable]
+    private UiText? m_Timer = null;
+
     [Configurable]
     private float m_ShowUiDelay = 1.8f;
 
@@ -72,6 +77,9 @@ public partial class ToolMachine : ResetableObject
 
     /// <summary>The stored progress; created on start, or earlier by a reset.</summary>
     public Save Record => m_Save ??= new Save(Name);
+
+    /// <summary>The kind a craft gives.</summary>
+    public RecourceType OutType => m_OutRecourse.RecourceType;
 
     public ToolRecoursesHolder InStack => m_InResHolder ?? throw Missing("input stack (m_InResHolder)");
 
@@ -112,6 +120,7 @@ public partial class ToolMachine : ResetableObject
     {
         InitIn();
         InitOut();
+        int before = OutStack.Counter;
         float elapsed = (float)(Platform.Clock.Now - Record.TimeStamp).TotalSeconds;
         if (Record.State == State.craft)
         {
@@ -125,12 +134,24 @@ public partial class ToolMachine : ResetableObject
             OutStack.SetBlock();
             elapsed -= m_CraftTime;
         }
+        new CraftedWhileAway(Name, CraftedWhileAway.PRESS, m_OutRecourse.RecourceType, OutStack.Counter - before).Tell();
         // What is left of the time is dropped: a fresh craft begins now.
         if (elapsed <= 0f || !IsInResConditions() || OutStack.IsFull)
             Record.SaveState(State.wait);
         else
             StartCraft();
     }
+
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_InTrigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Math.Max(m_InResources.Count, 1));
+
+    // Each craft gives one unit, whatever the output's count says.
+    private BuildingOutput Output(int perUnit) => new(m_OutRecourse.RecourceType, m_InResources.RecourceType, perUnit, 1,
+        Held: InStack.Counter % perUnit, Room: Math.Max(0, InStack.Capacity - InStack.Counter),
+        Waiting: OutStack.Counter, Coming: InStack.Counter / perUnit + (Record.State == State.craft ? 1 : 0), OutPad: m_OutTrigger);
 
     public bool IsInResConditions() => InStack.Counter >= m_InResources.Count;
 
@@ -209,9 +230,11 @@ public partial class ToolMachine : ResetableObject
     private IEnumerator Craft()
     {
         float t = 0f;
+        var timer = new CraftTimerText(m_Timer);
         while (true)
         {
             Slider.Value = t / m_OutDuration;
+            timer.Show(m_OutDuration - t);
             yield return null;
             t += Time.DeltaTime;
         }

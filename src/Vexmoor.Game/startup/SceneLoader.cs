@@ -9,6 +9,9 @@ public class SceneLoader : SingletonBehaviour<SceneLoader>
 {
     public const float PRELOADER_DELAY = 2f;
 
+    // Long enough for the loading screen's first frames to reach the screen.
+    private const int FRAMES_BEFORE_PREPARING = 3;
+
     /// <summary>Switches at once.</summary>
     public void LoadScene(SceneType scene) => SwitchTo(scene);
 
@@ -19,7 +22,21 @@ public class SceneLoader : SingletonBehaviour<SceneLoader>
 
     private IEnumerator LoadSceneDelayed(SceneType scene, float delay)
     {
-        yield return new WaitForSeconds(delay);
+        if (delay <= 0f)
+        {
+            yield return new WaitForSeconds(delay);
+            SwitchTo(scene);
+            yield break;
+        }
+        double due = Time.Time + delay;
+        // The loading screen shows first; then the next scene is built behind it while it waits,
+        // so the switch itself only has to start it.
+        for (int i = 0; i < FRAMES_BEFORE_PREPARING && Time.Time < due; i++)
+            yield return null;
+        if (Time.Time < due)
+            World.Scenes.PrepareScene(scene.ToString());
+        while (Time.Time < due)
+            yield return null;
         SwitchTo(scene);
     }
 

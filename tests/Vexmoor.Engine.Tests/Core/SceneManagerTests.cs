@@ -63,6 +63,51 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void APreparedSceneStaysOutOfSightUntilItsLoadWhichOnlySwitchesToIt()
+    {
+        var journal = new List<string>();
+        var host = HostWithScenes(journal);
+        host.LoadScene("First");
+        host.RunFrame();
+        journal.Clear();
+
+        Assert.True(host.World.Scenes.PrepareScene("Second"));
+        host.RunFrames(2);
+        Assert.Empty(journal);
+        Assert.DoesNotContain(host.World.FindObjectsOfType<Probe>(includeInactive: true), probe => probe.Name == "newcomer");
+
+        var second = host.LoadScene("Second");
+        host.RunFrame();
+        Assert.Equal(new[] { "destroy keeper", "destroy local", "create newcomer", "enable newcomer", "start newcomer" }, journal.Where(l => !l.StartsWith("disable")));
+        Assert.Same(second, host.World.Scenes.ActiveScene);
+        Assert.Single(second.RootObjects);
+    }
+
+    [Fact]
+    public void APreparedSceneThatIsNotLoadedLeavesNothingAndABrokenOneIsReportedByItsLoad()
+    {
+        var journal = new List<string>();
+        var host = HostWithScenes(journal);
+        host.LoadScene("First");
+        host.RunFrame();
+        journal.Clear();
+
+        Assert.True(host.World.Scenes.PrepareScene("Second"));
+        Assert.False(host.World.Scenes.PrepareScene("Broken"));
+        Assert.False(host.World.Scenes.PrepareScene("Nowhere"));
+        Assert.Throws<InvalidDataException>(() => host.LoadScene("Broken"));
+        host.RunFrame();
+        Assert.Empty(journal);
+        Assert.Equal("First", host.World.Scenes.ActiveScene.Name);
+
+        // The dropped preparation is not reused: a load builds afresh.
+        var second = host.LoadScene("Second");
+        host.RunFrame();
+        Assert.Equal(new[] { "create newcomer", "enable newcomer", "start newcomer" }, journal.Where(l => l.EndsWith("newcomer")));
+        Assert.Single(second.RootObjects);
+    }
+
+    [Fact]
     public void AnUnknownSceneIsAnError()
     {
         var host = new HeadlessHost();
