@@ -34,6 +34,10 @@ public class MetaGameScreen : WindowBase
     [Configurable]
     public TaskView? TaskUi;
 
+    /// <summary>Points from the screen's edge to the current task's target while it is out of view.</summary>
+    [Configurable]
+    public EdgeArrow? TaskArrow;
+
     private MetaGameSave? m_LevelSave;
 
     public override WindowType WindowType => WindowType.MetaGameScreen;
@@ -85,6 +89,7 @@ public class MetaGameScreen : WindowBase
     {
         base.ResetData();
         m_DragTutor?.ResetData();
+        TaskUi?.ResetData();
     }
 
     private void FollowLevelOf(MetaGameSave? save)
