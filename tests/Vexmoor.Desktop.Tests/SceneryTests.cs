@@ -3,64 +3,74 @@ using Vexmoor.Engine;
 
 namespace Vexmoor.Desktop.Tests;
 
-/// <summary>The fog's puffs and the contact shadows, worked out without a window.</summary>
+/// <summary>The fog's blanket and the contact shadows, worked out without a window.</summary>
 public sealed class SceneryTests
 {
-    private static (Vector3[] Positions, Vector3[] Centres, int Count) Puffs(Vector3 at, Vector2 size, float height = 1.1f)
-    {
-        int capacity = FogPuffs.CountFor(size) * FogPuffs.VERTICES_PER_PUFF;
-        var positions = new Vector3[capacity];
-        var centres = new Vector3[capacity];
-        int count = FogPuffs.Write(at, size, height, Color.White, 0f, new FogLight(Vector3.UnitY), positions, new uint[capacity], centres, new Vector2[capacity]);
-        return (positions, centres, count);
-    }
+    private const float HEIGHT = 1.1f;
+    private static readonly Vector2 TILE = new(4f, 4f);
 
-    [Theory]
-    [InlineData(4f, 4f)]
-    [InlineData(4f, 8f)]
-    [InlineData(2f, 6f)]
-    public void A_patch_s_puffs_cover_its_footprint_and_spill_only_a_little_over_its_edge(float width, float depth)
+    /// <summary>The surroundings of a patch in a grid of fog, where <paramref name="fog"/> says which places hold fog (and how far it has lifted).</summary>
+    private static FogBlanket.Surroundings About(Func<int, int, float?> fog, int x, int z)
     {
-        var at = new Vector3(10f, 0f, -6f);
-        var (positions, centres, count) = Puffs(at, new Vector2(width, depth));
-        Assert.Equal(FogPuffs.CountFor(new Vector2(width, depth)) * FogPuffs.VERTICES_PER_PUFF, count);
-
-        // Under the puffs all over but along the very edge, where the round puffs of the tiles about
-        // it meet (the floor of the fog shows between them there).
-        var rims = Enumerable.Range(0, count / FogPuffs.VERTICES_PER_PUFF).Select(p => Rim(positions, centres, p)).ToList();
-        for (float x = -width / 2f; x <= width / 2f; x += 0.25f)
+        var about = new FogBlanket.Surroundings();
+        for (int dz = -1; dz <= 1; dz++)
         {
-            for (float z = -depth / 2f; z <= depth / 2f; z += 0.25f)
-            {
-                if (MathF.Abs(x) < width / 2f - 0.5f && MathF.Abs(z) < depth / 2f - 0.5f)
-                    Assert.True(rims.Exists(rim => rim.Covers(new Vector2(at.X + x, at.Z + z))), $"({x}, {z}) is bare; puffs {string.Join(" ", rims)}");
-            }
+            for (int dx = -1; dx <= 1; dx++)
+                about[FogBlanket.Surroundings.Index(dx, dz)] = fog(x + dx, z + dz) ?? 1f;
         }
-        var reach = positions.Take(count).Select(p => new Vector2(MathF.Abs(p.X - at.X) - width / 2f, MathF.Abs(p.Z - at.Z) - depth / 2f)).ToList();
-        Assert.InRange(reach.Max(r => MathF.Max(r.X, r.Y)), 0.1f, 0.9f);
+        return about;
+    }
+
+    private static float HeightAt(Func<int, int, float?> fog, int x, int z, float worldX, float worldZ) =>
+        FogBlanket.Height(new Vector3(x * TILE.X, 0f, z * TILE.Y), TILE, HEIGHT, About(fog, x, z), worldX, worldZ);
+
+    [Fact]
+    public void Patches_side_by_side_meet_without_a_seam_also_where_open_ground_comes_near_their_shared_edge()
+    {
+        // An L of three patches: (0, 0), (1, 0) and (0, 1); (1, 1) is open ground.
+        float? Fog(int x, int z) => (x, z) is (0, 0) or (1, 0) or (0, 1) ? 0f : null;
+        for (float t = -2f; t <= 2f; t += 0.125f)
+        {
+            // Along the edge between (0, 0) and (1, 0) at x = 2, and between (0, 0) and (0, 1) at z = 2.
+            Assert.Equal(HeightAt(Fog, 0, 0, 2f, t), HeightAt(Fog, 1, 0, 2f, t), 5);
+            Assert.Equal(HeightAt(Fog, 0, 0, t, 2f), HeightAt(Fog, 0, 1, t, 2f), 5);
+        }
     }
 
     [Fact]
-    public void Puffs_are_the_same_for_a_patch_every_time_and_differ_from_place_to_place()
+    public void The_fog_rolls_down_to_the_ground_at_open_ground_and_stands_full_inside_and_where_fog_goes_on()
     {
-        var first = Puffs(new Vector3(4f, 0f, 8f), new Vector2(4f, 4f)).Positions;
-        var again = Puffs(new Vector3(4f, 0f, 8f), new Vector2(4f, 4f)).Positions;
-        var elsewhere = Puffs(new Vector3(8f, 0f, 8f), new Vector2(4f, 4f)).Positions.Select(p => p - new Vector3(4f, 0f, 0f));
-        Assert.Equal(first, again);
-        Assert.NotEqual(first, elsewhere);
+        float? Fog(int x, int z) => (x, z) is (0, 0) or (1, 0) ? 0f : null;
+        // West of (0, 0) is open: at its edge the fog is on the ground, a bank's width in it has risen.
+        Assert.Equal(0f, HeightAt(Fog, 0, 0, -2f, 0f), 4);
+        Assert.True(HeightAt(Fog, 0, 0, -2f + FogBlanket.BANK, 0f) >= HEIGHT * 0.5f);
+        // Towards (1, 0) the fog goes on at its full height.
+        Assert.True(HeightAt(Fog, 0, 0, 2f, 0f) >= HEIGHT * 0.5f);
+        Assert.All(Enumerable.Range(0, 33), i => Assert.InRange(HeightAt(Fog, 0, 0, -2f + i / 8f, 0f), 0f, HEIGHT));
     }
 
     [Fact]
-    public void Every_triangle_of_a_puff_faces_out_of_it_so_culling_the_back_keeps_what_shows()
+    public void A_neighbour_lifting_away_lowers_the_fog_towards_it_as_it_goes()
     {
-        var (positions, centres, count) = Puffs(Vector3.Zero, new Vector2(4f, 4f));
-        var indices = FogPuffs.Indices(count / FogPuffs.VERTICES_PER_PUFF);
+        float Beside(float lift) => HeightAt((x, z) => (x, z) is (0, 0) ? 0f : (x, z) is (1, 0) ? lift : null, 0, 0, 2f, 0f);
+        Assert.True(Beside(0f) > Beside(0.5f));
+        Assert.True(Beside(0.5f) > Beside(1f));
+        Assert.Equal(0f, Beside(1f), 4);
+    }
+
+    [Fact]
+    public void Every_triangle_of_the_blanket_faces_up_so_culling_the_back_keeps_what_shows()
+    {
+        int count = FogBlanket.VERTICES_PER_PATCH;
+        var positions = new Vector3[count];
+        FogBlanket.Write(Vector3.Zero, TILE, HEIGHT, Color.White, 0f, FogBlanket.Surroundings.Open(), new FogLight(Vector3.UnitY),
+            positions, new uint[count], new Vector3[count], new Vector2[count]);
+        var indices = FogBlanket.Indices(1);
+        Assert.Equal(FogBlanket.TRIANGLES_PER_PATCH * 3, indices.Length);
         for (int i = 0; i < indices.Length; i += 3)
         {
             Vector3 a = positions[indices[i]], b = positions[indices[i + 1]], c = positions[indices[i + 2]];
-            var normal = Vector3.Cross(b - a, c - a);
-            var outward = (a + b + c) / 3f - centres[indices[i]];
-            Assert.True(Vector3.Dot(normal, outward) > 0f, $"triangle {i / 3} faces into its puff");
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, $"triangle {i / 3} faces down");
         }
     }
 
@@ -82,25 +92,5 @@ public sealed class SceneryTests
         Assert.Equal(new Vector3(3f, lies, -2f), footing.Centre);
         Assert.Equal(scale, footing.Scale, 3);
         Assert.Equal(strength, footing.Strength, 3);
-    }
-
-    private static PuffRim Rim(Vector3[] positions, Vector3[] centres, int puff)
-    {
-        int first = puff * FogPuffs.VERTICES_PER_PUFF;
-        var centre = centres[first];
-        // The first ring is the rim on the ground: its widest points are the radii.
-        var rim = positions.Skip(first).Take(FogPuffs.SLICES).ToList();
-        float rx = rim.Max(p => MathF.Abs(p.X - centre.X)), rz = rim.Max(p => MathF.Abs(p.Z - centre.Z));
-        return new PuffRim(new Vector2(centre.X, centre.Z), new Vector2(rx, rz));
-    }
-
-    private readonly record struct PuffRim(Vector2 Centre, Vector2 Radii)
-    {
-        // Inside the polygon of the rim: a little inside the ellipse through its corners.
-        public bool Covers(Vector2 point)
-        {
-            var d = (point - Centre) / Radii;
-            return d.LengthSquared() <= 0.9f;
-        }
     }
 }

@@ -1,9 +1,11 @@
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// The fog's shader. Each corner brings its colour lit already, its puff's centre (as its normal)
-/// and two numbers: the puff's phase and how far its patch has lifted. The puffs breathe and drift
-/// a little with time; lifting, they rise, swell a little, pale and shrink away to nothing.
+/// The fog's shader. Each corner brings its colour lit already, its patch's centre (as its normal)
+/// and two numbers: how far its patch has lifted and how high the corner stands of the fog's full
+/// height. The top of the fog heaves and drifts a little with time (a matter of world place, so
+/// patches side by side move as one; the edges on the ground stay put); lifting, a patch rises,
+/// pales and draws in on its middle until it is gone.
 /// </summary>
 internal static class FogShader
 {
@@ -22,13 +24,13 @@ internal static class FogShader
         void main()
         {
             vec3 centre = vertexNormal;
-            float phase = vertexTexCoord.x * 6.2831853;
-            float lift = vertexTexCoord.y;
-            float breathe = 1.0 + 0.035 * sin(u_Time * 0.8 + phase);
-            float size = breathe * (1.0 + 0.25 * lift) * (1.0 - lift * lift);
-            vec3 drift = vec3(sin(u_Time * 0.31 + phase), 0.0, cos(u_Time * 0.27 + phase * 1.7)) * 0.14;
-            vec3 rise = vec3(0.0, lift * (0.8 + 2.2 * lift), 0.0);
-            vec3 world = centre + drift + rise + (vertexPosition - centre) * size;
+            float lift = vertexTexCoord.x;
+            float up = vertexTexCoord.y;
+            vec3 world = vertexPosition;
+            world.y += up * 0.08 * sin(u_Time * 0.8 + world.x * 0.9 + world.z * 0.7);
+            world.xz += up * 0.06 * vec2(sin(u_Time * 0.35 + world.z * 0.5), cos(u_Time * 0.3 + world.x * 0.5));
+            world.xz = mix(world.xz, centre.xz, lift);
+            world.y += lift * (0.8 + 2.2 * lift);
             v_Color = vec4(mix(vertexColor.rgb, vec3(1.0), lift * 0.5), 1.0);
             gl_Position = u_Mvp * vec4(world, 1.0);
         }

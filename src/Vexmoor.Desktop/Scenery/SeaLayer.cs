@@ -5,9 +5,10 @@ using Vexmoor.Engine;
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// The sea as one large square at the water's level round the island, drawn after the island so
-/// only the sea that shows is worked out, with swell and the foam along the first shoreline of the
-/// world. Past its edge the clear colour (the sea's own, lit) goes on to the horizon.
+/// The sea at the water's level round the island, with swell and the foam along the first
+/// shoreline of the world: a frame of four quads round the land, so the pixels under the island
+/// are never even tried (with no shore the hole closes and the frame is a square). Past its edge the clear colour
+/// (the sea's own, lit) goes on to the horizon.
 /// </summary>
 public sealed class SeaLayer : IWorldLayer
 {
@@ -17,8 +18,8 @@ public sealed class SeaLayer : IWorldLayer
     private readonly World m_World;
     private readonly Material m_Material;
     private readonly DynamicMesh m_Mesh;
-    private readonly Vector3[] m_Corners = new Vector3[4];
-    private readonly uint[] m_Colors = new uint[4];
+    private readonly Vector3[] m_Corners = new Vector3[8];
+    private readonly uint[] m_Colors = new uint[8];
     private readonly int m_MvpLocation;
     private readonly int m_TimeLocation;
     private readonly int m_DeepLocation;
@@ -27,7 +28,7 @@ public sealed class SeaLayer : IWorldLayer
     private readonly int m_ShoreLocation;
     private readonly int m_ShoreRadiusLocation;
     private readonly int m_HasShoreLocation;
-    private Vector2 m_Centre = new(float.NaN);
+    private Vector4 m_Placed = new(float.NaN);
     private bool m_Disposed;
 
     public SeaLayer(World world)
@@ -43,7 +44,7 @@ public sealed class SeaLayer : IWorldLayer
         m_ShoreLocation = Raylib.GetShaderLocation(shader, "u_Shore");
         m_ShoreRadiusLocation = Raylib.GetShaderLocation(shader, "u_ShoreRadius");
         m_HasShoreLocation = Raylib.GetShaderLocation(shader, "u_HasShore");
-        m_Mesh = new DynamicMesh(4, [0, 2, 1, 0, 3, 2], withNormals: false, withTexCoords: false);
+        m_Mesh = new DynamicMesh(8, FrameIndices(), withNormals: false, withTexCoords: false);
     }
 
     /// <summary>The water by the shore, lighter than the open sea.</summary>
@@ -57,7 +58,9 @@ public sealed class SeaLayer : IWorldLayer
             return;
         var shore = FirstShore();
         var centre = shore != null ? new Vector2(shore.Transform.Position.X, shore.Transform.Position.Z) : new Vector2(view.Eye.X, view.Eye.Z);
-        PlaceSquare(centre, lighting.WaterLevel);
+        // The hole in the frame stops short of the rounded corners, so the water fills them.
+        var hole = shore != null ? Vector2.Max(shore.Size * 0.5f - new Vector2(shore.CornerRadius), Vector2.Zero) : Vector2.Zero;
+        Place(centre, hole, lighting.WaterLevel);
 
         var shader = m_Material.Shader;
         Raylib.SetShaderValueMatrix(shader, m_MvpLocation, Matrix4x4.Transpose(view.ViewProjection));
@@ -76,7 +79,7 @@ public sealed class SeaLayer : IWorldLayer
             Raylib.SetShaderValue(shader, m_ShoreRadiusLocation, Math.Clamp(shore.CornerRadius, 0f, MathF.Min(half.X, half.Y)), ShaderUniformDataType.Float);
         }
         Rlgl.DisableColorBlend();
-        m_Mesh.Draw(m_Material, 2);
+        m_Mesh.Draw(m_Material, 8);
         Rlgl.EnableColorBlend();
     }
 
@@ -96,16 +99,35 @@ public sealed class SeaLayer : IWorldLayer
         return shores.Items.Count > 0 ? shores.Items[0] : null;
     }
 
-    private void PlaceSquare(Vector2 centre, float level)
+    /// <summary>The frame's corners: four about the hole, four out at the extent.</summary>
+    private void Place(Vector2 centre, Vector2 hole, float level)
     {
-        if (centre == m_Centre && m_Corners[0].Y == level)
+        var placed = new Vector4(centre, hole.X, hole.Y);
+        if (placed == m_Placed && m_Corners[0].Y == level)
             return;
-        m_Centre = centre;
-        m_Corners[0] = new Vector3(centre.X - EXTENT, level, centre.Y - EXTENT);
-        m_Corners[1] = new Vector3(centre.X + EXTENT, level, centre.Y - EXTENT);
-        m_Corners[2] = new Vector3(centre.X + EXTENT, level, centre.Y + EXTENT);
-        m_Corners[3] = new Vector3(centre.X - EXTENT, level, centre.Y + EXTENT);
+        m_Placed = placed;
+        // Inner ring 0..3 and outer ring 4..7, each from the near left corner round.
+        for (int i = 0; i < 4; i++)
+        {
+            var (x, z) = CORNERS[i];
+            m_Corners[i] = new Vector3(centre.X + x * hole.X, level, centre.Y + z * hole.Y);
+            m_Corners[i + 4] = new Vector3(centre.X + x * EXTENT, level, centre.Y + z * EXTENT);
+        }
         m_Mesh.SendPositions(m_Corners);
         m_Mesh.SendColors(m_Colors);
+    }
+
+    private static readonly (float X, float Z)[] CORNERS = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
+    /// <summary>Each side of the frame is a quad from the inner edge to the outer one.</summary>
+    private static ushort[] FrameIndices()
+    {
+        var indices = new List<ushort>();
+        for (int side = 0; side < 4; side++)
+        {
+            ushort a = (ushort)side, b = (ushort)((side + 1) % 4), c = (ushort)(b + 4), d = (ushort)(a + 4);
+            indices.AddRange([a, b, c, a, c, d]);
+        }
+        return [.. indices];
     }
 }

@@ -38,6 +38,10 @@ public class MetaGameScreen : WindowBase
     [Configurable]
     public EdgeArrow? TaskArrow;
 
+    /// <summary>Shown in place of the task panel once the island is won.</summary>
+    [Configurable]
+    private SceneObject? m_IslandComplete = null;
+
     private MetaGameSave? m_LevelSave;
 
     public override WindowType WindowType => WindowType.MetaGameScreen;
@@ -84,6 +88,8 @@ public class MetaGameScreen : WindowBase
         m_ResetBttn?.OnClick.RemoveAllListeners();
         base.Hide();
     }
+
+    public void ShowIslandComplete(bool complete) => m_IslandComplete?.SetActive(complete);
 
     public override void ResetData()
     {

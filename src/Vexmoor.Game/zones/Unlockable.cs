@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -120,8 +121,11 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     bool IPayable.OnAllPaid()
     {
         IsUnlock = true;
-        Save.Unlock();
-        OnUnlocked();
+        using (CommitScope.Begin())
+        {
+            Save.Unlock();
+            OnUnlocked();
+        }
         CheckUnlock(true);
         return true;
     }

@@ -122,6 +122,8 @@ internal sealed class MetaGameIsland : IDisposable
         services.AddComponent<SharedServices>();
         services.AddComponent<SettingsHolder>();
         services.AddComponent<VibrationManager>();
+        services.AddComponent<AudioSource>();
+        services.AddComponent<AudioPlayerCustom>();
         prefabs.Instantiate("prefabs/ui/UiCanvas", scene);
     }
 }

@@ -16,7 +16,8 @@ internal static class TestAssets
 
     private static readonly Lazy<ComponentRegistry> s_Registry = new(() => new ComponentRegistry()
         .RegisterAssembly(typeof(Component).Assembly)
-        .RegisterAssembly(typeof(CharacterController).Assembly));
+        .RegisterAssembly(typeof(CharacterController).Assembly)
+        .Register<Beacon>());
 
     /// <summary>The test scenes and prefabs, copied next to the tests.</summary>
     public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", AssetPaths.FOLDER_NAME);
@@ -29,6 +30,6 @@ internal static class TestAssets
     /// <summary>The language tables the game ships.</summary>
     public static string LocalizationFolder => Path.Combine(Shipped.Root, "localization");
 
-    /// <summary>Every engine and game component, as the game registers them.</summary>
+    /// <summary>Every engine and game component, as the game registers them, and the fixtures' own building.</summary>
     public static ComponentRegistry Registry => s_Registry.Value;
 }

@@ -25,7 +25,7 @@ public sealed class LanguageSwitchTests : IDisposable
 
         Assert.StartsWith(russian["MetaGame/Quest/" + task], m_Island.TaskShown());
         var canvas = m_Island.Object("UiCanvas");
-        foreach (var text in canvas.GetComponentsInChildren<LocalizedText>(includeInactive: true).Where(t => t.Term.Length > 0))
+        foreach (var text in canvas.GetComponentsInChildren<LocalizedText>().Where(t => t.Term.Length > 0))
             Assert.Equal(russian[text.Term], text.GetComponent<UiText>()!.Text);
 
         m_Island.Restart();

@@ -46,6 +46,9 @@ public sealed class TranslationWalkTests : IDisposable
                 // A zone of a scene has its own name for the player; a zone prefab's is its island's to give.
                 if (file.StartsWith(AssetPaths.SCENE_FOLDER, StringComparison.Ordinal) && sceneObject.GetComponent<UnlockableZone>() is { } zone)
                     ownerTerms.Add((where, UnlockableZone.NAME_TERM_PREFIX + zone.Name));
+                // The island's own buildings tell what they made by their own names.
+                if (file == "scenes/MetaGameScene.json" && (sceneObject.GetComponent<Mine>() != null || sceneObject.GetComponent<ToolMachine>() != null))
+                    ownerTerms.Add((where, CraftedWhileAway.BUILDING_TERM_PREFIX + sceneObject.Name));
                 if (sceneObject.GetComponent<UiText>() == null)
                     continue;
                 if (sceneObject.GetComponent<LocalizedText>() is { } localized)
@@ -65,6 +68,11 @@ public sealed class TranslationWalkTests : IDisposable
                 }
             }
         }
+        foreach (var type in Enum.GetValues<RecourceType>())
+            ownerTerms.AddRange(PluralForm.FORMS.Select(form => ("the word for a kind", $"Resource/{type}/{form}")));
+        ownerTerms.AddRange(WinSummary.TERMS.Select(t => ("the win window", t)));
+        ownerTerms.AddRange(new[] { WelcomeBackScreen.INTRO_TERM, WelcomeBackScreen.MADE_TERM }.Select(t => ("the welcome-back window", t)));
+        ownerTerms.AddRange(new[] { CraftedWhileAway.MINE, CraftedWhileAway.PRESS }.Select(k => ("a building without a name of its own", CraftedWhileAway.BUILDING_TERM_PREFIX + k)));
         foreach (var (where, term) in ownerTerms)
         {
             foreach (var table in m_Tables.Where(t => !t.Terms.ContainsKey(term)))
