@@ -24,6 +24,9 @@ public sealed class TaskWayFinder
         if (target == null)
             return null;
         var own = target.GetComponent<UnlockableZone>();
+        // The task's own zone just opened: it is done as its ground shows.
+        if (own is { IsUnlock: true })
+            return null;
         var zone = task.Tile is { IsLock: true } tile ? tile.SceneObject.GetComponentInParent<UnlockableZone>() : own ?? target.GetComponentInParent<UnlockableZone>();
         if (zone == null || zone.IsUnlock)
             return new TaskWay(Flat(target.Transform.Position), null, null);
