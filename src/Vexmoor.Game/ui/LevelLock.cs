@@ -21,19 +21,32 @@ public class LevelLock : Component
     private float m_Height = 1.9f;
 
     private ResourceBase? m_Shown;
+    private MetaGameSave? m_Save;
+    private int m_CharacterLevel;
 
     /// <summary>The node the lock floats over now; none while it is hidden.</summary>
     public ResourceBase? Node => m_Shown;
 
-    protected override void OnStart() => Show(null);
+    protected override void OnStart()
+    {
+        // The level is followed as it changes rather than read from the store every frame.
+        m_Save = MetaGameController.Save;
+        m_CharacterLevel = m_Save.CharacterLevel;
+        m_Save.CharacterLevelSave.OnValueUpdated.AddListener(OnLevelUpdated);
+        Show(null);
+    }
+
+    protected override void OnDestroyed() => m_Save?.CharacterLevelSave.OnValueUpdated.RemoveListener(OnLevelUpdated);
 
     protected override void OnFrame()
     {
         var man = IslandController.Instance.Man;
-        var node = man.IsRun ? null : man.FacedNodeAbove(MetaGameController.Save.CharacterLevel);
+        var node = man.IsRun ? null : man.FacedNodeAbove(m_CharacterLevel);
         if (node != m_Shown)
             Show(node);
     }
+
+    private void OnLevelUpdated(int level) => m_CharacterLevel = level;
 
     private void Show(ResourceBase? node)
     {
