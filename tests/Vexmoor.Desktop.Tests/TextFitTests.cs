@@ -8,7 +8,8 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>
 /// Every translated text of the game's panels and windows, in every language, in the real font:
 /// it fits its box (shrunk no further than the smallest size, wrapped at spaces, clear of the sides)
-/// in a portrait, a narrow and a landscape window.
+/// in a portrait, a narrow and a landscape window. The game tests' own language is measured too, as
+/// a new language would be.
 /// </summary>
 [Collection(nameof(WorldTests))]
 public sealed class TextFitTests : IClassFixture<DisplayFixture>
@@ -28,7 +29,7 @@ public sealed class TextFitTests : IClassFixture<DisplayFixture>
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
         var paths = AssetPaths.Locate();
-        var tables = LanguageTableReader.ReadFolder(Path.Combine(paths.Root, "localization"));
+        var tables = LanguageTables.Read(withFixtures: true);
         var registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(SharedServices).Assembly);
         var source = new AssetSceneSource(paths, registry);
         var taskTerms = TaskTerms(source);

@@ -26,7 +26,8 @@ public static class CommandLine
           --sound-check        play every sound once and say whether the sound device took them
           --help, -h           show this text
 
-        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
+        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick;
+        Escape closes the window on top, or asks whether to quit.
         The font can be chosen with the environment variable VEXMOOR_FONT=/path/to/font.ttf,
         antialiasing with VEXMOOR_MSAA=on|off (the command line wins).
         """;

@@ -185,7 +185,8 @@ public sealed class CanvasLayer : IScreenLayer
             block.Layout(text.Text, size, box, painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
-        float top = area.Y + (area.Height - block.Height) * row;
+        float endRoom = (area.Height - box.Y) / 2f;
+        float top = area.Y + endRoom + (box.Y - block.Height) * row;
         float step = block.Size * TextBlock.LINE_SPACING;
         for (int i = 0; i < block.Lines.Count; i++)
         {

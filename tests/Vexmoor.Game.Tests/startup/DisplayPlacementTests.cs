@@ -19,9 +19,8 @@ public sealed class DisplayPlacementTests : IDisposable
     {
         Platform.IsDevelopmentBuild = true;
         var host = new HeadlessHost();
-        host.World.ScreenSize = new Vector2(540, 1200); // narrower than the design: the fit widens the view
-        host.World.Scenes.AddSource(new AssetSceneSource(TestAssets.Shipped, new ComponentRegistry()
-            .RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(SharedServices).Assembly)));
+        host.World.ScreenSize = new Vector2(540, 1200);
+        host.World.Scenes.AddSource(new AssetSceneSource(TestAssets.Shipped, TestAssets.Registry));
         host.LoadScene("Preloader");
         host.RunFrame();
 
@@ -38,9 +37,10 @@ public sealed class DisplayPlacementTests : IDisposable
         Assert.NotNull(camera.GetComponent<CameraConstantWidth>());
         Assert.NotNull(camera.GetComponent<EnableVolumeOnCamera>());
         Assert.Same(camera.GetComponent<PostProcessVolume>(), PostProcessVolume.OfMainCamera(host.World));
-        // The width of view of the design's 9:16 at a field of view of 50.
-        float halfWidth = MathF.Tan(camera.FieldOfView * MathUtil.DEG_TO_RAD / 2f) * (540f / 1200f);
-        Assert.Equal(MathF.Tan(25f * MathUtil.DEG_TO_RAD) * 9f / 16f, halfWidth, 4);
+        // The window can be turned to landscape and is remembered so: the island keeps the height of its
+        // view, as the fit's WidthOrHeight of 1 says, rather than narrow a wide window to a sliver.
+        Assert.Equal(1f, camera.GetComponent<CameraConstantWidth>()!.WidthOrHeight);
+        Assert.Equal(50f, camera.FieldOfView, 3);
         Assert.Same(fps, host.World.FindObjectOfType<ShowFPSMobile>()); // it came along with the canvas
         Assert.Matches(@"^FPS: \d+$", fps!.Shown);
         // A development build says so at the error level; nothing else goes wrong.
