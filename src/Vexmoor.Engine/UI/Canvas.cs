@@ -38,8 +38,14 @@ public sealed class Canvas : Component
     /// <summary>A world panel moves aside on the screen rather than lie under or over a rectangle marked <see cref="UiKeepClear"/>.</summary>
     [Configurable] public bool KeepsClearOfScreenUi = true;
 
+    /// <summary>A world panel goes see-through while it covers what is marked <see cref="KeepInSight"/>.</summary>
+    [Configurable] public bool GoesSeeThrough = true;
+
     /// <summary>Pixels a world panel is moved by on the screen, this frame, to keep clear of the screen UI.</summary>
     public Vector2 ScreenOffset { get; internal set; }
+
+    /// <summary>How much of a world panel shows, as its placing left it: less while it covers what must stay in sight.</summary>
+    public float PlacedAlpha { get; internal set; } = 1f;
 
     private UiInputSystem? m_System;
 

@@ -49,6 +49,17 @@ public static class KeepClearPlacement
         return best;
     }
 
+    /// <summary>
+    /// The move that brings a rectangle partly off the screen wholly onto it, by the shortest way; zero
+    /// when it is all on the screen, when none of it is, or when it is larger than the screen that way.
+    /// </summary>
+    public static Vector2 OntoScreen(Rect panel, Rect screen)
+    {
+        if (!Overlap(panel, screen))
+            return Vector2.Zero;
+        return new Vector2(Into(panel.X, panel.Width, screen.X, screen.Width), Into(panel.Y, panel.Height, screen.Y, screen.Height));
+    }
+
     /// <summary>Whether two rectangles share more than an edge, each grown by <paramref name="margin"/>.</summary>
     public static bool Overlap(Rect a, Rect b, float margin = 0f) =>
         a.X - margin < b.X + b.Width && b.X - margin < a.X + a.Width && a.Y - margin < b.Y + b.Height && b.Y - margin < a.Y + a.Height;
@@ -61,6 +72,16 @@ public static class KeepClearPlacement
                 return true;
         }
         return false;
+    }
+
+    private static float Into(float start, float length, float screenStart, float screenLength)
+    {
+        if (length > screenLength)
+            return 0f;
+        if (start < screenStart)
+            return screenStart - start;
+        float over = start + length - (screenStart + screenLength);
+        return over > 0f ? -over : 0f;
     }
 
     private static bool Inside(Rect place, Rect screen) =>

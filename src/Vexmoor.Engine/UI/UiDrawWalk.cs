@@ -7,7 +7,7 @@ internal static class UiDrawWalk
     {
         if (!canvas.IsActiveAndEnabled)
             return;
-        Visit(canvas.SceneObject, canvas.RootFrame, 1f, into);
+        Visit(canvas.SceneObject, canvas.RootFrame, canvas.PlacedAlpha, into);
     }
 
     private static void Visit(SceneObject sceneObject, UiFrame parentFrame, float alpha, List<UiDrawItem> into)

@@ -22,6 +22,9 @@ public sealed class UiInputSystem : WorldSystem
 
     public UiInputSystem() => m_Search = new UiHitSearch(m_Joysticks);
 
+    // Wherever there is UI, world panels are placed on the screen each frame.
+    protected override void OnAttached() => World.GetSystem<WorldPanelPlacer>();
+
     /// <summary>Where world-space panels show on the screen; without it they take no pointer.</summary>
     public IScreenProjection? Projection { get; set; }
 

@@ -26,6 +26,28 @@ public class KeepClearTests
         Assert.False(KeepClearPlacement.Overlap(placed, TOP_BAR) || KeepClearPlacement.Overlap(placed, TASK_PANEL));
     }
 
+    // A panel of 100 x 60 by the screen's edges.
+    [Theory]
+    [InlineData(200, 500, 0, 0)]      // all on the screen: it stays
+    [InlineData(-30, 500, 30, 0)]     // a third off the left edge
+    [InlineData(470, 500, -30, 0)]    // a third off the right edge
+    [InlineData(500, 930, -60, -30)]  // off the bottom right corner: back on both ways
+    [InlineData(200, -50, 0, 50)]     // nearly all above the top: all of it comes down
+    [InlineData(-100, 500, 0, 0)]     // just clear of the left edge: not on the screen, left alone
+    [InlineData(200, 970, 0, 0)]      // below the screen: left alone
+    public void A_panel_partly_off_the_screen_moves_wholly_onto_it_and_one_off_it_stays(float x, float y, float dx, float dy)
+    {
+        var move = KeepClearPlacement.OntoScreen(new Rect(x, y, 100, 60), SCREEN);
+
+        Assert.Equal(new Vector2(dx, dy), move);
+    }
+
+    [Fact]
+    public void A_panel_wider_than_the_screen_is_only_moved_the_way_it_fits()
+    {
+        Assert.Equal(new Vector2(0, 20), KeepClearPlacement.OntoScreen(new Rect(-50, -20, 640, 60), SCREEN));
+    }
+
     [Fact]
     public void A_panel_with_no_free_place_on_the_screen_stays()
     {
@@ -58,5 +80,65 @@ public class KeepClearTests
         bar.SceneObject.SetActive(false); // the bar goes: the panel goes back
         ui.Host.RunFrame();
         Assert.Equal(20, world.CanvasToScreenRect(world.Rect).Y, 1);
+    }
+
+    [Fact]
+    public void A_world_panel_at_the_screens_edge_is_drawn_wholly_on_it_and_clear_of_the_hud_there()
+    {
+        var ui = new UiFixture();
+        ui.Ui.Projection = new FlatProjection();
+        var world = Panel(ui, new Vector3(2.5f, 0, 10));                 // centred at x 520: 30 pixels off the right edge
+        ui.Host.RunFrame();
+        var moved = world.CanvasToScreenRect(world.Rect);
+        Assert.Equal(440, moved.X, 1);
+        Assert.Equal(450, moved.Y, 1);
+
+        var badge = ui.Rect("Badge", ui.Canvas, new Vector2(420, 400), new Vector2(120, 130)); // the right edge, from y 430 to 560
+        badge.SceneObject.AddComponent<UiKeepClear>();
+        ui.Host.RunFrame();
+        var shown = world.CanvasToScreenRect(world.Rect);
+        Assert.True(shown.X >= 0 && shown.X + shown.Width <= 540, $"{shown} is not on the screen");
+        Assert.False(KeepClearPlacement.Overlap(shown, badge.ScreenRect), $"{shown} lies over the badge {badge.ScreenRect}");
+    }
+
+    [Fact]
+    public void A_world_panel_over_what_must_stay_in_sight_goes_see_through_and_comes_back_unless_it_stays_solid()
+    {
+        var ui = new UiFixture();
+        ui.Ui.Projection = new FlatProjection();
+        var price = Panel(ui, new Vector3(0, 0, 10));                    // 220..320 x 450..510
+        var label = Panel(ui, new Vector3(0, 0, 10));
+        label.GoesSeeThrough = false;
+        var man = ui.Scene.CreateObject("Man");
+        var sight = man.AddComponent<KeepInSight>();
+        man.Transform.Position = new Vector3(0, -0.6f, 10);              // its middle at the panels' middle
+        ui.Host.RunSeconds(0.5);
+        Assert.Equal(WorldPanelPlacer.COVER_ALPHA, price.PlacedAlpha, 3);
+        Assert.Equal(1f, label.PlacedAlpha);
+        var drawn = new List<UiDrawItem>();
+        price.CollectDrawList(drawn);
+        Assert.All(drawn, item => Assert.Equal(WorldPanelPlacer.COVER_ALPHA, item.Alpha, 3));
+
+        man.Transform.Position = new Vector3(0, -2f, 10);                // walked out from under it
+        ui.Host.RunFrame();
+        Assert.InRange(price.PlacedAlpha, WorldPanelPlacer.COVER_ALPHA + 0.01f, 0.99f); // on its way back, not at once
+        ui.Host.RunSeconds(0.5);
+        Assert.Equal(1f, price.PlacedAlpha);
+
+        man.Transform.Position = new Vector3(0, -0.6f, 10);
+        sight.Enabled = false;                                           // nothing to keep in sight
+        ui.Host.RunSeconds(0.5);
+        Assert.Equal(1f, price.PlacedAlpha);
+    }
+
+    // A world panel of 100 x 60 pixels (1 x 0.6 world units) centred at a point.
+    private static Canvas Panel(UiFixture ui, Vector3 at)
+    {
+        var world = ui.AddCanvas("Panel", Vector2.One);
+        world.Mode = CanvasMode.WorldSpace;
+        world.GetComponent<UiRect>()!.SizeDelta = new Vector2(100, 60);
+        world.Transform.Position = at;
+        ui.Rect("Back", world, Vector2.Zero, new Vector2(100, 60));
+        return world;
     }
 }
