@@ -110,7 +110,9 @@ public sealed class HudLayoutTests : IDisposable
     private List<(string Name, Rect Rect)> HudRects()
     {
         var safeArea = m_Island.Object("UiCanvas/MetaGameScreen/SafeArea");
-        var named = HUD.Select(n => safeArea.Find(n)!).Concat(safeArea.Find("RecourcesPanel")!.Children);
+        // The bar's whole row as well as each of its counters: a price among them reads as one of them.
+        var bar = safeArea.Find("RecourcesPanel")!;
+        var named = HUD.Select(n => safeArea.Find(n)!).Append(bar).Concat(bar.Children);
         return named.Where(o => o.ActiveInHierarchy).Select(o => (o.Name, o.GetComponent<UiRect>()!.ScreenRect)).ToList();
     }
 
