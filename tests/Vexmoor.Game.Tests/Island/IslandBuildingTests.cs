@@ -132,7 +132,7 @@ public sealed class IslandBuildingTests : IDisposable
             var openBefore = OpenBefore(home);
             foreach (var pad in plot.GetComponentsInChildren<ZoneTrigger>(includeInactive: true))
             {
-                var box = pad.GetComponent<BoxVolume>()!;
+                var box = pad.GetComponent<Volume>()!;
                 foreach (var (zone, trigger) in zoneTriggers)
                 {
                     // The zones that must be open before this one have their triggers off for good.
@@ -203,8 +203,8 @@ public sealed class IslandBuildingTests : IDisposable
         _ => throw new ArgumentException(v.ToString()),
     };
 
-    // The distance on the ground between two upright boxes (0 where they overlap).
-    private static float Gap(BoxVolume a, BoxVolume b) => Gap(Footprint(a), Footprint(b));
+    // The distance on the ground between two volumes' upright boxes (0 where they overlap).
+    private static float Gap(Volume a, Volume b) => Gap(Footprint(a), Footprint(b));
 
     private static float Gap((Vector2 Centre, Vector2 Half) a, (Vector2 Centre, Vector2 Half) b)
     {

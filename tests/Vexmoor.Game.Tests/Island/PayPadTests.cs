@@ -143,7 +143,9 @@ public sealed class PayPadTests : IDisposable
                     offPads++;
                 }
             }
-            // Last, as paying may open a zone: each pad met along the way pays its own zone alone.
+            // Last, as paying may open a zone: each pad met along the way, and each of the zone's own,
+            // pays its own zone alone.
+            touched.AddRange(pads.Where(p => p.Zone == zone).Except(touched));
             foreach (var pad in touched)
             {
                 var paidTo = PaidStandingAt(pad.Position);
