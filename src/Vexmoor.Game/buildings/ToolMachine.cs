@@ -253,7 +253,7 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
         m_InIncreasingTick.Reset();
         while (true)
         {
-            if (!Man.IsRun && InStack.Counter < InStack.Capacity)
+            if (!Man.HoldsTransfers && InStack.Counter < InStack.Capacity)
             {
                 var type = m_InResources.RecourceType;
                 if (PayIn(type))
@@ -282,7 +282,7 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
         while (true)
         {
             // Above zero, not just "not zero": a damaged count below zero must not pour units into the bag.
-            if (!Man.IsRun && OutStack.Counter > 0)
+            if (!Man.HoldsTransfers && OutStack.Counter > 0)
             {
                 using (CommitScope.Begin())
                 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.UI;
 
 namespace Vexmoor.Metagame;
 
@@ -47,8 +48,14 @@ public class CharacterController : Component, ITriggerListener
     private readonly HashSet<ResourceBase> m_LookResources = new();
     private readonly HashSet<ChestSpawnPoint> m_ChestSpawnPoints = new();
 
-    /// <summary>The joystick is deflected in this physics step; every transfer of the island pauses meanwhile.</summary>
+    /// <summary>The joystick is deflected in this physics step.</summary>
     public bool IsRun { get; private set; }
+
+    /// <summary>
+    /// Every transfer of the island waits: while the character runs, and while a window covers the
+    /// island, so nothing goes from the bag while the player reads settings or a notice.
+    /// </summary>
+    public bool HoldsTransfers => IsRun || (UiController.IsInstance && UiController.Instance.TopWindow != null);
 
     /// <summary>Starts the win sequence: the character stands still and then plays its win state.</summary>
     public void SetWin() => StartRoutine(WinRoutine());

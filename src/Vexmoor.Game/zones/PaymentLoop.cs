@@ -9,7 +9,7 @@ namespace Vexmoor.Metagame;
 /// the owner's trigger. Each pass while the character stands still takes one unit of the first item
 /// still open that the bag holds (bag, record, panel, flight), skipping what the bag lacks; only a
 /// pass that finds everything already paid hands over to the owner. The passes quicken from 0.08 s
-/// to 0.03 s, and running starts the pace again.
+/// to 0.03 s; running, or a window over the island, holds the payment and starts the pace again.
 /// </summary>
 public sealed class PaymentLoop
 {
@@ -34,7 +34,7 @@ public sealed class PaymentLoop
         var cost = m_Payable.Cost;
         while (true)
         {
-            if (Man.IsRun)
+            if (Man.HoldsTransfers)
             {
                 m_IncreasingTick.Reset();
                 yield return m_TickDelay;

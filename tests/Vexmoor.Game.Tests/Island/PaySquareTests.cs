@@ -48,8 +48,8 @@ public sealed class PaySquareTests : IDisposable
         Assert.True(plots.Count >= 9, $"only {plots.Count} plots");
         var problems = plots.SelectMany(p => Check(p.SceneObject.Path, p.SceneObject.Find("Locked/Plot")!.GetComponent<ShapeRenderer>()!)).ToList();
 
-        // Every plot built: the tower's pad and each press's input.
-        foreach (var plot in plots)
+        // Every plot built but the house, which wins the island: the tower's pad and each press's input.
+        foreach (var plot in plots.Where(p => ((SceneObject)p.Get("m_UnlockObj")!).GetComponentInChildren<DivuzHouse>(includeInactive: true) == null))
             PlatformPrefs.SetString(ZoneSave.KEY_PREFIX + plot.Name, "1");
         PlatformPrefs.Save();
         m_Island.Restart();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
+using Vexmoor.UI;
 
 namespace Vexmoor.Game.Tests;
 
@@ -64,6 +65,18 @@ internal sealed class BuildingsIsland
     public void StandOnInPad() => StandAt(Part("Press/InPad").Transform.Position);
 
     public void StandOnOutPad() => StandAt(Part("Press/OutPad").Transform.Position);
+
+    /// <summary>
+    /// The window that tells what was made while the game was closed is read and closed, by the back
+    /// key, as a player does: while it covers the island nothing is paid or collected.
+    /// </summary>
+    public void ReadNews()
+    {
+        Assert.True(UiController.Instance.TopWindow is WelcomeBackScreen { IsActive: true }, "no news was shown");
+        World.Input.PressBack();
+        Host.RunFrame();
+        Assert.Null(UiController.Instance.TopWindow);
+    }
 
     /// <summary>Back to where the character starts, clear of every trigger.</summary>
     public void Leave() => StandAt(new Vector3(0, 0, -6));

@@ -263,6 +263,7 @@ public sealed class MineTests : IDisposable
         Assert.InRange(Island.Now, 0.95, 1.1);
         Assert.Equal(0, Bag(RecourceType.Ruby).Count);
 
+        Island.ReadNews();
         Island.StandAtMine();
         Assert.Equal(2, Bag(RecourceType.Ruby).Count);
     }
@@ -310,6 +311,7 @@ public sealed class MineTests : IDisposable
 
         Start();
         Assert.True(Island.Host.RunUntil(() => State() == Mine.State.get, 2));
+        Island.ReadNews();
         Island.StandAtMine();
         Assert.True(Island.Host.RunUntil(() => State() == Mine.State.pull, 4));
 

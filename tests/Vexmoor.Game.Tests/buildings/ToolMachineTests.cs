@@ -304,6 +304,7 @@ public sealed class ToolMachineTests : IDisposable
         });
 
         Start().Host.RunSeconds(12);
+        Island.ReadNews();
         Island.StandOnOutPad();
         Island.Host.RunSeconds(1);
 

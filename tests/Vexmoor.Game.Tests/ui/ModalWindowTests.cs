@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.Metagame;
 using Vexmoor.UI;
 
 namespace Vexmoor.Game.Tests;
@@ -45,6 +46,60 @@ public sealed class ModalWindowTests : IDisposable
         m_Island.Walk(1, 0, 1);
         Assert.True(Moved(start) > 1f, $"the character moved only {Moved(start)} with the window closed");
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void While_a_window_is_shown_nothing_goes_from_the_bag_to_the_pad_under_the_character(string window)
+    {
+        if (window == "NoNetScreen")
+            m_Island.Game.Network.IsNetworkReachable = false;
+        m_Island.Start();
+        var wood = m_Island.Save.GetBagRecourse(RecourceType.Wood)!;
+        wood.Add(6);
+        if (window == "NoNetScreen")
+            m_Island.Host.RunFrames(3);
+        else
+            PayOnPad(wood, 6, until: 5);
+        Open(window);
+        int held = wood.Count;
+
+        m_Island.PutMan(m_Island.Get<PayPad>("Island/SandN/PadStart").Position);
+        m_Island.Host.RunSeconds(1.5);
+        Assert.True(wood.Count == held, $"{held - wood.Count} logs went to the zone under the window {window}");
+
+        Close(window);
+        Assert.True(m_Island.Host.RunUntil(() => wood.Count < held, 1), "the payment did not go on once the window closed");
+    }
+
+    [Fact]
+    public void While_the_settings_are_open_a_press_takes_nothing_in_and_gives_nothing_out()
+    {
+        foreach (var name in new[] { "SandW", "SandPressPlot" })
+            m_Island.Game.Store.SetString(SharedServices.PRODUCT_ID + ZoneSave.KEY_PREFIX + name, "1");
+        m_Island.Start();
+        var press = m_Island.Get<ToolMachine>("Island/SandW/Props/SandPressPlot/SandPress");
+        var stone = m_Island.Save.GetBagRecourse(RecourceType.StoneL2)!;
+        stone.Add(8);
+        Open("Settings");
+
+        m_Island.PutMan(Flat(press.SceneObject.Find("InPad")!.Transform.Position));
+        m_Island.Host.RunSeconds(1.5);
+        Assert.Equal(8, stone.Count);
+
+        Close("Settings");
+        Assert.True(m_Island.Host.RunUntil(() => stone.Count < 8, 1), "the press took nothing once the settings closed");
+    }
+
+    // Pays into the first zone until the bag holds <paramref name="until"/>, then steps off: the pad is known to pay.
+    private void PayOnPad(BagRecourceDataBase bag, int from, int until)
+    {
+        var pad = m_Island.Get<PayPad>("Island/SandN/PadStart");
+        m_Island.PutMan(pad.Position);
+        Assert.True(m_Island.Host.RunUntil(() => bag.Count <= until, 2), $"the pad took {from - bag.Count} of {from}");
+        m_Island.PutMan(pad.Position - new Vector3(0, 0, 2.5f));
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
     private float Moved(Vector3 from)
     {
