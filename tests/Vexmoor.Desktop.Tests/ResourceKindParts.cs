@@ -74,6 +74,14 @@ internal sealed class ResourceKindParts
         return missing;
     }
 
+    /// <summary>The colour of a stone kind's rock as it stands full on the island, and of its flying copy.</summary>
+    public (Color Rock, Color Flying) StoneColours(RecourceType kind)
+    {
+        var rock = Build("prefabs/rocks/" + kind).Find("Looks/Full/Big")!.GetComponent<ShapeRenderer>()!.Color;
+        var flying = Build(m_Rows[kind].FlyPrefab).Find("Look")!.GetComponent<ShapeRenderer>()!.Color;
+        return (rock, flying);
+    }
+
     private static bool HasDrawing(RecourceType kind)
     {
         try

@@ -21,4 +21,16 @@ public sealed class ResourceKindTests
         var missing = s_Shipped.Value.Missing(kind);
         Assert.True(missing.Count == 0, $"{kind} lacks {string.Join("; ", missing)}");
     }
+
+    public static TheoryData<RecourceType> Stones() => new(Enum.GetValues<RecourceType>().Where(k => k.ToString().StartsWith("StoneL", StringComparison.Ordinal)));
+
+    // A price asks for a stone by its icon: the player looks for a rock of that colour.
+    [Theory]
+    [MemberData(nameof(Stones))]
+    public void A_stones_icon_and_its_flying_copy_have_the_colour_of_the_rock_it_is_mined_from(RecourceType kind)
+    {
+        var (rock, flying) = s_Shipped.Value.StoneColours(kind);
+        Assert.Equal(rock, ResourceIconShapes.For(kind.ToString())[0].Color);
+        Assert.Equal(rock, flying);
+    }
 }

@@ -9,12 +9,12 @@ internal static class ResourceIconShapes
     public static IconLayer[] For(string kind) => kind switch
     {
         "Wood" => Wood(),
-        "StoneL1" => Stone("#DCC28C"),
-        "StoneL2" => Stone("#9EA3A8"),
-        "StoneL3" => Stone("#5F6675"),
-        "StoneL4" => Stone("#8CB3D9"),
-        "StoneL5" => Stone("#C26B47"),
-        "StoneL6" => Stone("#80529E"),
+        "StoneL1" => Stone("#E3C48A"),
+        "StoneL2" => Stone("#C7866B"),
+        "StoneL3" => Stone("#9EA4AA"),
+        "StoneL4" => Stone("#5F7391"),
+        "StoneL5" => Stone("#A9DCEB"),
+        "StoneL6" => Stone("#9B7FD1"),
         "BrickSand" => Brick("#EDC778", snow: false),
         "BrickStone" => Brick("#999EAD", snow: false),
         "BrickSnow" => Brick("#CFE3F5", snow: true),
