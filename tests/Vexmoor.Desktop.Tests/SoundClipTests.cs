@@ -31,7 +31,13 @@ public sealed class SoundClipTests
         Assert.Equal(signatures.Count, signatures.Distinct().Count());
         // Paying is heard thirty times a second; it is the shortest and the highest.
         var pay = signatures[Array.IndexOf(SoundClips.NAMES, SoundClips.PAY)];
-        Assert.All(signatures.Where(s => s != pay), s => Assert.True(s.Crossings < pay.Crossings));
+        Assert.All(signatures.Where(s => s != pay), s => Assert.True(s.Crossings < pay.Crossings, $"{s} against paying's {pay}"));
+    }
+
+    [Fact]
+    public void Every_sound_the_island_plays_is_one_the_front_end_makes()
+    {
+        Assert.All(Vexmoor.Metagame.GameSounds.ALL, clip => Assert.Contains(clip, SoundClips.NAMES));
     }
 
     [Fact]
