@@ -6,7 +6,8 @@ namespace Vexmoor.Metagame;
 /// <summary>
 /// Chips and chunks thrown off a tree or a rock: small pieces that fly out and up, tumble, fall,
 /// bounce once on the ground and shrink away. A fixed pool of copies of the template below, made at
-/// the start; when every one is flying, they are taken again in turn.
+/// the start; when every one is flying, they are taken again in turn. A piece at rest stays active
+/// with its look hidden, so throwing one wakes no object.
 /// </summary>
 public class DebrisPool : Component
 {
@@ -69,7 +70,7 @@ public class DebrisPool : Component
             piece.Look.Color = Shade(color, 0.85f + 0.3f * Random01());
             piece.Root.Transform.Position = at + new Vector3(0f, 0.1f, 0f);
             Place(ref piece);
-            piece.Root.SetActive(true);
+            piece.Look.Visible = true;
         }
     }
 
@@ -87,7 +88,8 @@ public class DebrisPool : Component
                 Root = root,
                 Look = root.GetComponentInChildren<ShapeRenderer>(includeInactive: true) ?? throw new InvalidOperationException($"The piece template of {this} has no shape"),
             };
-            root.SetActive(false);
+            m_Pieces[i].Look.Visible = false;
+            root.SetActive(true);
         }
     }
 
@@ -103,7 +105,7 @@ public class DebrisPool : Component
             if (piece.Age >= m_Life)
             {
                 piece.Flying = false;
-                piece.Root.SetActive(false);
+                piece.Look.Visible = false;
                 continue;
             }
             var position = piece.Root.Transform.Position;

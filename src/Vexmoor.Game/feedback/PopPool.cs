@@ -8,7 +8,8 @@ namespace Vexmoor.Metagame;
 /// grow in with a bounce, rise and fade. Units that come quickly one after another from the same
 /// place (a payment's) gather in one pop that counts up and bumps at each. A fixed pool of copies of
 /// the template below, made at the start; when every one is showing, they are taken again in turn.
-/// Nothing is made or allocated after that.
+/// Nothing is made or allocated after that: a pop that is not showing stays active with its canvas
+/// switched off, so showing one wakes no object.
 /// </summary>
 public class PopPool : Component
 {
@@ -38,6 +39,7 @@ public class PopPool : Component
     private struct Pop
     {
         public SceneObject Root;
+        public Canvas Canvas;
         public UiText Text;
         public FadingGroup Fade;
         public Vector3 From;
@@ -94,7 +96,7 @@ public class PopPool : Component
         pop.Text.Text = NumberTexts.Plus(amount);
         pop.Text.Color = color;
         Place(ref pop);
-        pop.Root.SetActive(true);
+        pop.Canvas.Enabled = true;
     }
 
     protected override void OnStart()
@@ -109,10 +111,12 @@ public class PopPool : Component
             m_Pops[i] = new Pop
             {
                 Root = root,
+                Canvas = root.GetComponent<Canvas>() ?? throw new InvalidOperationException($"The pop template of {this} has no canvas"),
                 Text = root.GetComponentInChildren<UiText>(includeInactive: true) ?? throw new InvalidOperationException($"The pop template of {this} has no text"),
                 Fade = root.GetComponent<FadingGroup>() ?? root.AddComponent<FadingGroup>(),
             };
-            root.SetActive(false);
+            m_Pops[i].Canvas.Enabled = false;
+            root.SetActive(true);
         }
     }
 
@@ -130,7 +134,7 @@ public class PopPool : Component
             {
                 pop.Showing = false;
                 pop.Source = null;
-                pop.Root.SetActive(false);
+                pop.Canvas.Enabled = false;
                 continue;
             }
             Place(ref pop);

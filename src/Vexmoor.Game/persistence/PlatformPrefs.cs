@@ -11,8 +11,11 @@ public static class PlatformPrefs
 {
     private static IPreferenceStore Store => Platform.Prefs;
 
+    // The game asks for the same few hundred keys over and over (a sound's switch at every play): each is joined once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_StoredKeys = new(StringComparer.Ordinal);
+
     /// <summary>The key as it is stored: the product prefix, then the caller's key.</summary>
-    public static string StoredKey(string key) => SharedServices.PRODUCT_ID + key;
+    public static string StoredKey(string key) => s_StoredKeys.GetOrAdd(key, static k => SharedServices.PRODUCT_ID + k);
 
     public static bool HasKey(string key) => Store.HasKey(StoredKey(key));
 
