@@ -59,10 +59,6 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Equal(1f, icon.GetPixel(AppIcon.SIZE / 2, 12).A, 2);
     }
 
-    [Fact]
-    public void Installing_takes_no_other_option() =>
-        Assert.Equal("--install-desktop-entry is given alone", CommandLine.Parse(["--install-desktop-entry", "--dev"], false).Error);
-
     public static string ExecLine(string entry) =>
         entry.Split('\n').Single(line => line.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 using Vexmoor.UI;
@@ -9,7 +8,8 @@ namespace Vexmoor.Desktop.Tests;
 /// <summary>
 /// Every translated text of the game's panels and windows, in every language, in the real font:
 /// it fits its box (shrunk no further than the smallest size, wrapped at spaces, clear of the sides)
-/// in a portrait, a narrow and a landscape window.
+/// in a portrait, a narrow and a landscape window. The game tests' own language is measured too, as
+/// a new language would be.
 /// </summary>
 [Collection(nameof(WorldTests))]
 public sealed class TextFitTests : IClassFixture<DisplayFixture>
@@ -29,7 +29,7 @@ public sealed class TextFitTests : IClassFixture<DisplayFixture>
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
         var paths = AssetPaths.Locate();
-        var tables = LanguageTableReader.ReadFolder(Path.Combine(paths.Root, "localization"));
+        var tables = LanguageTables.Read(withFixtures: true);
         var registry = new ComponentRegistry().RegisterAssembly(typeof(Component).Assembly).RegisterAssembly(typeof(SharedServices).Assembly);
         var source = new AssetSceneSource(paths, registry);
         var taskTerms = TaskTerms(source);
@@ -48,16 +48,16 @@ public sealed class TextFitTests : IClassFixture<DisplayFixture>
                     {
                         var text = localized.GetComponent<UiText>()!;
                         var size = localized.GetComponent<UiRect>()!.Size;
-                        var terms = localized.TermSetByOwner ? taskTerms : [localized.Term];
                         foreach (var table in tables)
                         {
-                            foreach (string term in terms)
+                            var words = new LocalizationService(tables, new MemoryPreferenceStore()) { CurrentLanguage = table.Name };
+                            foreach (string shown in Texts(localized, words, taskTerms))
                             {
                                 var block = new TextBlock();
-                                block.Layout(table.Terms[term], text.FontSize, TextBlock.InnerBox(text.FontSize, size), font.Measure);
+                                block.Layout(shown, text.FontSize, TextBlock.InnerBox(text.FontSize, size), font.Measure);
                                 measured++;
                                 if (!block.Fits)
-                                    faults.Add($"{screen}: {localized.SceneObject.Path} in {table.Name}: '{table.Terms[term]}' needs {block.Width:0} x {block.Height:0} of {size.X:0} x {size.Y:0}");
+                                    faults.Add($"{screen}: {localized.SceneObject.Path} in {table.Name}: '{shown}' needs {block.Width:0} x {block.Height:0} of {size.X:0} x {size.Y:0}");
                             }
                         }
                     }
@@ -68,6 +68,37 @@ public sealed class TextFitTests : IClassFixture<DisplayFixture>
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(measured > 200, $"only {measured} texts were measured");
     }
+
+    /// <summary>
+    /// What a text shows: its term's translation, or what its owner makes of the tables at the most it
+    /// can hold: every task for the task panel, big figures for the win, every building of the island
+    /// for the welcome back.
+    /// </summary>
+    private static IEnumerable<string> Texts(LocalizedText localized, ILocalization words, string[] taskTerms)
+    {
+        if (!localized.TermSetByOwner)
+            return [words.GetTranslation(localized.Term)];
+        if (localized.SceneObject.GetComponentInParent<WinScreen>() != null)
+            return [new WinSummary(4 * 3600 + 59 * 60 + 59, 38, 38, 24, 12345).Describe(words)];
+        if (localized.SceneObject.GetComponentInParent<WelcomeBackScreen>() is { } welcome)
+        {
+            foreach (var news in s_News)
+                welcome.Tell(news);
+            string message = welcome.Describe(words);
+            welcome.Hide();
+            return [message];
+        }
+        return taskTerms.Select(words.GetTranslation);
+    }
+
+    private static readonly CraftedWhileAway[] s_News =
+    [
+        new("SandMine", CraftedWhileAway.MINE, RecourceType.Ruby, 4),
+        new("StoneMine", CraftedWhileAway.MINE, RecourceType.Ruby, 5),
+        new("SandPress", CraftedWhileAway.PRESS, RecourceType.BrickSand, 20),
+        new("StonePress", CraftedWhileAway.PRESS, RecourceType.BrickStone, 20),
+        new("SnowPress", CraftedWhileAway.PRESS, RecourceType.BrickSnow, 20),
+    ];
 
     /// <summary>The task panel shows every task of the island.</summary>
     private static string[] TaskTerms(AssetSceneSource source)
@@ -82,17 +113,11 @@ public sealed class TextFitTests : IClassFixture<DisplayFixture>
     /// <summary>The game's font needs a window (its glyphs are a texture): a hidden one on the test's display.</summary>
     private void WithFont(Action<UiFont> measure)
     {
-        string? Read(string name) => name == "DISPLAY" ? m_Display.Display : Environment.GetEnvironmentVariable(name);
-        // The window library reads the process's own environment, which the runtime's copy does not reach.
-        if (OperatingSystem.IsLinux())
-            _ = SetEnv("DISPLAY", m_Display.Display!, 1);
-        using var window = DesktopWindow.TryOpen(new WindowSettings { Hidden = true }, Read, out string? error)
+        var read = InProcessDisplay.Use(m_Display.Display!);
+        using var window = DesktopWindow.TryOpen(new WindowSettings { Hidden = true }, read, out string? error)
             ?? throw new InvalidOperationException(error);
-        using var font = UiFont.Load(new FontLocator(Read));
+        using var font = UiFont.Load(new FontLocator(read));
         Assert.False(font.IsBuiltIn, UiFont.MISSING_FONT_WARNING);
         measure(font);
     }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
 }

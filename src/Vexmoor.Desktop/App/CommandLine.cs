@@ -21,14 +21,23 @@ public static class CommandLine
           --frame-log FILE     write a line a frame: when it ended, how long it took, bytes allocated
           --version            show the game's version
           --install-desktop-entry  put the game in the Linux desktop's menu, with its icon
+          --sound-check        play every sound once and say whether the sound device took them
           --help, -h           show this text
 
-        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
+        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick;
+        Escape closes the window on top, or asks whether to quit.
         The font can be chosen with the environment variable VEXMOOR_FONT=/path/to/font.ttf,
         antialiasing with VEXMOOR_MSAA=on|off (the command line wins).
         """;
 
     private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log", "--scene"];
+    private static readonly (string Word, StandaloneCommand Command)[] s_Standalone =
+    [
+        ("--version", StandaloneCommand.Version),
+        ("--install-desktop-entry", StandaloneCommand.InstallDesktopEntry),
+        ("--sound-check", StandaloneCommand.SoundCheck),
+    ];
+
     private static readonly string[] s_FlagOptions = ["--dev", "--release", "--headless", "--autoplay"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, bool isDebugBuild)
@@ -36,10 +45,11 @@ public static class CommandLine
         // Asking for help is answered whatever else the line holds.
         if (args.Any(arg => arg is "--help" or "-h"))
             return CommandLineResult.Help();
-        if (args.Contains("--version"))
-            return CommandLineResult.Version();
-        if (args.Contains("--install-desktop-entry"))
-            return args.Count == 1 ? CommandLineResult.InstallDesktopEntry() : CommandLineResult.Fail("--install-desktop-entry is given alone");
+        foreach (var (word, command) in s_Standalone)
+        {
+            if (args.Contains(word))
+                return args.Count == 1 ? CommandLineResult.Standalone(command) : CommandLineResult.Fail($"{word} is given alone");
+        }
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)

@@ -2,9 +2,9 @@ namespace Vexmoor.Desktop;
 
 /// <summary>
 /// The game's sounds, made from tones and noise at start: a woody knock, a stone's click, a tree
-/// falling, rubble, a soft pop, a coin, a whoosh, a rising chime, a building's thump and chime and
-/// two fanfares. Each is as loud as how often it is heard allows: what comes many times a second is
-/// short and soft, what marks a moment is fuller.
+/// falling, rubble, a soft pop, a coin, a whoosh, a rising chime, a building's thump and chime, two
+/// fanfares and the win. Each is as loud as how often it is heard allows: what comes many times a
+/// second is short and soft, what marks a moment is fuller.
 /// </summary>
 public static class SoundClips
 {
@@ -20,7 +20,9 @@ public static class SoundClips
     public const string BUILT = "Built";
     public const string LEVEL_UP = "LevelUp";
 
-    public static readonly string[] NAMES = [HARVEST, PAY, UNLOCK, TASK_DONE, ROCK_HIT, TREE_FALL, CRUMBLE, REFILL, REVEAL, BUILT, LEVEL_UP];
+    public const string ISLAND_COMPLETE = "IslandComplete";
+
+    public static readonly string[] NAMES = [HARVEST, PAY, UNLOCK, TASK_DONE, ISLAND_COMPLETE, ROCK_HIT, TREE_FALL, CRUMBLE, REFILL, REVEAL, BUILT, LEVEL_UP];
 
     public static short[] Make(string name) => name switch
     {
@@ -49,6 +51,17 @@ public static class SoundClips
             .Tone(0.20f, 0.75f, 659.25f, 0.5f, 0.3f, Waveform.Triangle)
             .Tone(0.20f, 0.75f, 783.99f, 0.5f, 0.3f, Waveform.Triangle)
             .Tone(0.20f, 0.75f, 1046.5f, 0.4f, 0.3f)
+            .ToPcm(),
+        // The win: a rising run, then a held major chord with its octave on top.
+        ISLAND_COMPLETE => new ToneSynth(1.0f)
+            .Tone(0.00f, 0.12f, 523.25f, 0.5f, 0.06f, Waveform.Triangle)
+            .Tone(0.10f, 0.12f, 659.25f, 0.5f, 0.06f, Waveform.Triangle)
+            .Tone(0.20f, 0.12f, 783.99f, 0.5f, 0.06f, Waveform.Triangle)
+            .Tone(0.30f, 0.16f, 1046.5f, 0.55f, 0.08f, Waveform.Triangle)
+            .Tone(0.42f, 0.56f, 523.25f, 0.45f, 0.22f, Waveform.Triangle)
+            .Tone(0.42f, 0.56f, 659.25f, 0.45f, 0.22f, Waveform.Triangle)
+            .Tone(0.42f, 0.56f, 783.99f, 0.45f, 0.22f, Waveform.Triangle)
+            .Tone(0.42f, 0.56f, 1046.5f, 0.35f, 0.22f)
             .ToPcm(),
         // Each swing at a rock: a short hard click with a little grit.
         ROCK_HIT => new ToneSynth(0.12f)
@@ -88,7 +101,7 @@ public static class SoundClips
             .Tone(0.16f, 0.44f, 1174.66f, 0.45f, 0.18f, Waveform.Triangle)
             .ToPcm(0.65f),
         // A new level: a quick rising run and a held major chord.
-        LEVEL_UP => new ToneSynth(1f)
+        LEVEL_UP => new ToneSynth(0.98f)
             .Tone(0.00f, 0.2f, 523.25f, 0.6f, 0.09f, Waveform.Triangle)
             .Tone(0.08f, 0.2f, 659.25f, 0.6f, 0.09f, Waveform.Triangle)
             .Tone(0.16f, 0.2f, 783.99f, 0.6f, 0.09f, Waveform.Triangle)

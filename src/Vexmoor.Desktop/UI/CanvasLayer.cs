@@ -187,7 +187,8 @@ public sealed class CanvasLayer : IScreenLayer
             block.Layout(text.Text, size, box, painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
-        float top = area.Y + (unscaled.Y - block.Height) * row * zoom;
+        float endRoom = (unscaled.Y - box.Y) / 2f;
+        float top = area.Y + (endRoom + (box.Y - block.Height) * row) * zoom;
         float step = block.Size * TextBlock.LINE_SPACING * zoom;
         float drawn = block.Size * zoom;
         // Drawn eight times over, the rim would stay dark as the text fades: it fades faster.

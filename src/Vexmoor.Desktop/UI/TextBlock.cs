@@ -21,6 +21,9 @@ public sealed class TextBlock
     /// <summary>Room kept free left and right of a text, as a part of its size, so it never touches its box's edges.</summary>
     public const float SIDE_ROOM = 0.3f;
 
+    /// <summary>Room kept free above and below, as a part of its size: a button's label shrinks onto one line rather than fill it.</summary>
+    public const float END_ROOM = 0.25f;
+
     private readonly List<(string Text, float Width)> m_Lines = new();
 
     public string Text { get; private set; } = "";
@@ -56,8 +59,9 @@ public sealed class TextBlock
     /// <summary>The room a text of this size keeps free on each side of its rectangle.</summary>
     public static float SideRoom(float size, float width) => MathF.Min(size * SIDE_ROOM, width * 0.1f);
 
-    /// <summary>The box a text of this size is laid out in inside its rectangle: the side room taken off.</summary>
-    public static Vector2 InnerBox(float size, Vector2 area) => new(area.X - 2f * SideRoom(size, area.X), area.Y);
+    /// <summary>The box a text of this size is laid out in inside its rectangle: the room on every side taken off.</summary>
+    public static Vector2 InnerBox(float size, Vector2 area) =>
+        new(area.X - 2f * SideRoom(size, area.X), area.Y - 2f * MathF.Min(size * END_ROOM, area.Y * 0.1f));
 
     public bool Matches(string text, float size, Vector2 box) =>
         Text == text && RequestedSize == size && MathF.Abs(Box.X - box.X) < 0.5f && MathF.Abs(Box.Y - box.Y) < 0.5f;

@@ -15,9 +15,6 @@ namespace Vexmoor.Autoplay;
 /// </summary>
 internal sealed class BotPlanner
 {
-    /// <summary>How far inside the open side of a border the character stands to pay a zone.</summary>
-    public const float PAY_INSET = 0.6f;
-
     /// <summary>How far the bot walks out of its way for a gift (the chest) it does not need yet.</summary>
     public const float GIFT_NEAR = 3f;
 
@@ -187,30 +184,22 @@ internal sealed class BotPlanner
         return best;
     }
 
-    /// <summary>On its pad; a pad in fog (a zone's own) from the open side of the nearest border that ground shares.</summary>
+    /// <summary>On its pad; for a zone, the nearest of the pay pads it shows that stands on open ground.</summary>
     private Vector3 PaySpot(BotTarget target)
     {
-        var pad = target.Position;
-        if (m_Map.Areas.FirstOrDefault(a => !a.IsWalkable && a.Contains(pad)) is not { } area)
-            return pad;
         Vector3? best = null;
         float bestLength = float.MaxValue;
-        foreach (var open in m_Map.Areas)
+        foreach (var spot in target.Spots)
         {
-            if (!open.IsWalkable || area.SharedEdge(open) is not { } edge)
+            if (m_Map.WalkableAt(spot) == null)
                 continue;
-            var middle = (edge.From + edge.To) / 2f;
-            var inwards = Vector3.Normalize(Flat(open.Centre - area.Centre) * (edge.From.X == edge.To.X ? Vector3.UnitX : Vector3.UnitZ));
-            var spot = middle + inwards * PAY_INSET;
             float length = m_Map.RouteLength(m_Position, spot);
             if (length < bestLength)
             {
-                best = spot;
+                best = new Vector3(spot.X, 0f, spot.Z);
                 bestLength = length;
             }
         }
-        return best ?? pad;
+        return best ?? target.Position;
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -17,6 +17,9 @@ internal sealed class BotTarget
     /// <summary>The middle of the pad it is paid on.</summary>
     public Vector3 Position => BotSpot.Of(Trigger);
 
+    /// <summary>Where standing pays it: the places it names (a zone's pay pads), else its pad.</summary>
+    public IReadOnlyList<Vector3> Spots => m_Building.PadSpots ?? [Position];
+
     /// <summary>The trigger the character pays in: it must be entered afresh for the tower's next level.</summary>
     public ZoneTrigger? Trigger => m_Building.InPad;
 

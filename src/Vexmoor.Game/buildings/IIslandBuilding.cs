@@ -21,6 +21,9 @@ public interface IIslandBuilding
     /// <summary>Where the character stands to pay, or to put input in; null while there is no such place.</summary>
     ZoneTrigger? InPad { get; }
 
+    /// <summary>The places on the ground that are in <see cref="InPad"/> now, when it is not just the middle of its volume: a zone's shown pay pads.</summary>
+    IReadOnlyList<System.Numerics.Vector3>? PadSpots => null;
+
     /// <summary>What it makes and how far it has got; null for a building that makes nothing.</summary>
     BuildingOutput? Output => null;
 }

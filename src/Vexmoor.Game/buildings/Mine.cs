@@ -1,6 +1,7 @@
 using System.Collections;
 using Vexmoor.Engine;
 using Vexmoor.Prefs;
+using Vexmoor.UI;
 
 namespace Vexmoor.Metagame;
 
@@ -116,7 +117,7 @@ public partial class Mine : ResetableObject, IPayable, IIslandBuilding
                 break;
             case State.craft:
                 SetTrigger(IDLE_NO_CAR_TRIGGER);
-                StartRoutine(CraftRoutine());
+                StartRoutine(CraftRoutine(catchingUp: true));
                 break;
             default:
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
@@ -187,7 +188,7 @@ public partial class Mine : ResetableObject, IPayable, IIslandBuilding
     {
         Record.SaveState(State.craft);
         SetTrigger(IN_TRIGGER);
-        StartRoutine(CraftRoutine());
+        StartRoutine(CraftRoutine(catchingUp: false));
         return false;
     }
 
@@ -198,10 +199,15 @@ public partial class Mine : ResetableObject, IPayable, IIslandBuilding
             StartRoutine(GetRoutine());
     }
 
-    /// <summary>Counts the craft from the stored timestamp, so time with the game closed counts too.</summary>
-    private IEnumerator CraftRoutine()
+    /// <summary>
+    /// Counts the craft from the stored timestamp, so time with the game closed counts too. A craft
+    /// that the start finds already done was made while the player was away, and says so.
+    /// </summary>
+    private IEnumerator CraftRoutine(bool catchingUp)
     {
         m_CraftTimer = SecondsSince(Record.TimeStamp);
+        if (catchingUp && m_CraftTimer >= m_CraftTime)
+            new CraftedWhileAway(Name, CraftedWhileAway.MINE, OutRecourceSettings.RecourceType, OutRecourceSettings.Count).Tell();
         Slider.SceneObject.SetActive(true);
         PanelCanvas.Enabled = false;
         Slider.UpdateCounter(m_CraftTimer);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.UI;
 using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
@@ -77,6 +78,9 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     /// <summary>The stored progress; created on start, or earlier by a reset.</summary>
     public Save Record => m_Save ??= new Save(Name);
 
+    /// <summary>The kind a craft gives.</summary>
+    public RecourceType OutType => m_OutRecourse.RecourceType;
+
     public ToolRecoursesHolder InStack => m_InResHolder ?? throw Missing("input stack (m_InResHolder)");
 
     public ToolRecoursesHolder OutStack => m_OutResHolder ?? throw Missing("output stack (m_OutResHolder)");
@@ -116,6 +120,7 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     {
         InitIn();
         InitOut();
+        int before = OutStack.Counter;
         float elapsed = (float)(Platform.Clock.Now - Record.TimeStamp).TotalSeconds;
         if (Record.State == State.craft)
         {
@@ -129,6 +134,7 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
             OutStack.SetBlock();
             elapsed -= m_CraftTime;
         }
+        new CraftedWhileAway(Name, CraftedWhileAway.PRESS, m_OutRecourse.RecourceType, OutStack.Counter - before).Tell();
         // What is left of the time is dropped: a fresh craft begins now.
         if (elapsed <= 0f || !IsInResConditions() || OutStack.IsFull)
             Record.SaveState(State.wait);
@@ -250,11 +256,10 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
             if (!Man.IsRun && InStack.Counter < InStack.Capacity)
             {
                 var type = m_InResources.RecourceType;
-                if (Bag(type).Spent(1))
+                if (PayIn(type))
                 {
                     MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
                         .Play(Man.BagAnchor.Transform.Position, InStack.SceneObject, FlyResource.TargetType.fromBagPack);
-                    InStack.SetBlock();
                 }
                 else
                 {
@@ -294,6 +299,16 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
                 yield return m_TickDelay;
             }
         }
+    }
+
+    /// <summary>One unit from the bag onto the input stack, in one save; false when the bag has none.</summary>
+    private bool PayIn(RecourceType type)
+    {
+        using var commit = CommitScope.Begin();
+        if (!Bag(type).Spent(1))
+            return false;
+        InStack.SetBlock();
+        return true;
     }
 
     private static BagRecourceDataBase Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)

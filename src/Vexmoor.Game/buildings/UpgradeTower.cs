@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -136,6 +137,8 @@ public partial class UpgradeTower : ResetableObject, IPayable, IIslandBuilding
     {
         if (CheckMaxLevel())
             return;
+        // One save: the new level never meets the old recipe's payment under the same record.
+        using var commit = CommitScope.Begin();
         m_Anim?.SetTrigger(ACTION_TRIGGER);
         var save = MetaGameController.Save;
         save.UpgradeCharacter();

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -40,6 +42,9 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 
     /// <summary>Raised once the new look shows after a payment (not at a start that finds it unlocked).</summary>
     public GameEvent<Unlockable> OnShown { get; } = new();
+
+    /// <summary>Raised after each unit paid, once the record and the panel hold it.</summary>
+    public GameEvent OnUnitPaid { get; } = new();
 
     protected ZoneSave Save => m_Save ??= new ZoneSave(Name, RecourceSettings.Length);
 
@@ -97,6 +102,11 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 
     ZoneTrigger? IIslandBuilding.InPad => FoundTrigger;
 
+    IReadOnlyList<Vector3>? IIslandBuilding.PadSpots => PadSpots;
+
+    /// <summary>Where standing is in the trigger, when that is not the middle of its volume.</summary>
+    protected virtual IReadOnlyList<Vector3>? PadSpots => null;
+
     bool IPayable.IsOpen => !IsUnlock;
 
     ZoneRecourceSettings[] IPayable.Cost => RecourceSettings;
@@ -109,6 +119,7 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     {
         Save.AddRecource(index, 1);
         Panel.ShowPaidUnit(index);
+        OnUnitPaid.Invoke();
     }
 
     SceneObject IPayable.PanelAnchor(int index) => Panel.GetAnchor(index);
@@ -116,8 +127,11 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
     bool IPayable.OnAllPaid()
     {
         IsUnlock = true;
-        Save.Unlock();
-        OnUnlocked();
+        using (CommitScope.Begin())
+        {
+            Save.Unlock();
+            OnUnlocked();
+        }
         CheckUnlock(true);
         return true;
     }

@@ -61,6 +61,10 @@ public sealed class IslandCameraTests : IDisposable
         var lagging = OnScreen(m_Island.Man.Transform.Position);
         Assert.True(lagging.X > settled.X + 0.02f, $"the camera kept the character at {lagging.X:0.00} across while walking right (settled at {settled.X:0.00})");
 
+        // Back where it stood: the camera, which leans towards the price on its pad, frames it as before.
+        m_Island.Steer(-1, 0);
+        m_Island.Host.RunSeconds(0.8);
+        m_Island.Steer(0, 0);
         m_Island.Host.RunSeconds(3);
         var after = OnScreen(m_Island.Man.Transform.Position);
         Assert.Equal(settled.X, after.X, 2);

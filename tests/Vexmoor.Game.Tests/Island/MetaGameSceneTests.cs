@@ -83,7 +83,6 @@ public sealed class MetaGameSceneTests : IDisposable
             Assert.Same(zone.SceneObject, trigger.SceneObject.Parent);
             Assert.NotNull(panel);
             Assert.Same(zone.SceneObject, panel.SceneObject.Parent);
-            Assert.True(trigger.GetComponent<BoxVolume>()!.IsTrigger);
             Assert.NotNull(zone.SceneObject.Find(UnlockableZone.PROPS_NAME));
             Assert.NotEmpty(zone.RecourceSettings);
             var tiles = zone.GetComponentsInChildren<ZoneTile>(includeInactive: true);

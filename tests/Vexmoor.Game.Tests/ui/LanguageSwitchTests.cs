@@ -3,32 +3,38 @@ using Vexmoor.UI;
 
 namespace Vexmoor.Game.Tests;
 
-/// <summary>Choosing a language on the real island: every text on the screen changes at once, the task's too.</summary>
+/// <summary>
+/// Choosing a language on the real island: every text on the screen changes at once, the task's too.
+/// A shipped language, and one the game does not ship whose table the tests lay beside the others.
+/// </summary>
 [Collection(GlobalState.NAME)]
-public sealed class LanguageSwitchTests : IDisposable
+public sealed class LanguageSwitchTests
 {
-    private readonly MetaGameIsland m_Island = new();
-
-    public void Dispose() => m_Island.Dispose();
-
-    [Fact]
-    public void A_language_chosen_in_the_panel_shows_in_every_text_at_once_and_after_a_restart()
+    [Theory]
+    [InlineData("Russian", false)]
+    [InlineData("Polish", true)]
+    public void A_language_chosen_in_the_panel_shows_in_every_text_at_once_and_after_a_restart(string language, bool withFixtureLanguages)
     {
-        m_Island.Start();
-        var russian = LanguageTableReader.ReadFolder(Path.Combine(TestAssets.Shipped.Root, "localization")).Single(t => t.Name == "Russian").Terms;
-        string task = m_Island.Tasks.CurrentTask!.Name;
-        Assert.StartsWith("Open the first zone", m_Island.TaskShown());
+        using var island = new MetaGameIsland(withFixtureLanguages: withFixtureLanguages);
+        island.Start();
+        var terms = TestAssets.Languages(withFixtureLanguages).Single(t => t.Name == language).Terms;
+        string task = island.Tasks.CurrentTask!.Name;
+        Assert.StartsWith("Open the first zone", island.TaskShown());
 
-        var panel = m_Island.Get<LanguagePanel>("UiCanvas/Settings/LanguagePanel");
-        panel.Buttons.Single(b => b.LanguageCode == "Russian").Button.Click();
-        m_Island.Host.RunFrame();
+        var panel = island.Get<LanguagePanel>("UiCanvas/Settings/LanguagePanel");
+        panel.Buttons.Single(b => b.LanguageCode == language).Button.Click();
+        island.Host.RunFrame();
 
-        Assert.StartsWith(russian["MetaGame/Quest/" + task], m_Island.TaskShown());
-        var canvas = m_Island.Object("UiCanvas");
-        foreach (var text in canvas.GetComponentsInChildren<LocalizedText>(includeInactive: true).Where(t => t.Term.Length > 0))
-            Assert.Equal(russian[text.Term], text.GetComponent<UiText>()!.Text);
+        Assert.StartsWith(terms["MetaGame/Quest/" + task], island.TaskShown());
+        var canvas = island.Object("UiCanvas");
+        var texts = canvas.GetComponentsInChildren<LocalizedText>().Where(t => t.Term.Length > 0).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+            Assert.Equal(terms[text.Term], text.GetComponent<UiText>()!.Text);
 
-        m_Island.Restart();
-        Assert.StartsWith(russian["MetaGame/Quest/" + task], m_Island.TaskShown());
+        island.Restart();
+        Assert.StartsWith(terms["MetaGame/Quest/" + task], island.TaskShown());
+        Assert.Equal(terms["Settings/Title"], island.Object("UiCanvas/Settings/Panel/Title").GetComponent<UiText>()!.Text);
+        Assert.Empty(island.Game.Errors);
     }
 }

@@ -41,6 +41,31 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void Every_kind_has_a_slot_of_its_own_in_the_kinds_order_and_comes_and_goes_without_moving_the_others()
+    {
+        m_Rig.Start();
+        var kinds = Enum.GetValues<RecourceType>();
+        Rect Place(RecourceType type) => View(type).GetComponent<UiRect>()!.CanvasRect;
+        // Rows of six from the top left, in the order of the kinds, none over another.
+        var slots = kinds.Select(Place).ToList();
+        for (int i = 1; i < kinds.Length; i++)
+        {
+            bool sameRow = i % 6 != 0;
+            Assert.True(sameRow ? slots[i].X > slots[i - 1].X && slots[i].Y == slots[i - 1].Y : slots[i].Y < slots[i - 1].Y, $"{kinds[i]} is out of its place");
+        }
+        Assert.Equal(kinds.Length, slots.Distinct().Count());
+
+        m_Rig.Give(RecourceType.Wood, 3);
+        var held = new[] { RecourceType.Diamond, RecourceType.Ruby, RecourceType.Wood }.ToDictionary(t => t, Place);
+        m_Rig.Give(RecourceType.StoneL1, 2);   // comes into its slot before the logs
+        m_Rig.Save.GetBagRecourse(RecourceType.StoneL1)!.Spent(2); // and goes again
+        m_Rig.Give(RecourceType.BrickSnow, 1); // the last kind: the second row
+        Assert.Equal([RecourceType.Diamond, RecourceType.Ruby, RecourceType.Wood, RecourceType.BrickSnow], Shown());
+        Assert.All(held, pair => Assert.Equal(pair.Value, Place(pair.Key)));
+        Assert.Equal(slots[Array.IndexOf(kinds, RecourceType.BrickSnow)], Place(RecourceType.BrickSnow));
+    }
+
+    [Fact]
     public void Show_all_in_a_development_build_leaves_every_view_as_the_scene_set_it()
     {
         m_Rig.Dispose();
