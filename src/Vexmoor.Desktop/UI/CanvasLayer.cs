@@ -117,7 +117,10 @@ public sealed class CanvasLayer : IScreenLayer
             }
             else
             {
-                painter.DrawSpriteFilled(image.Sprite, area, tint, fill);
+                if (image.Rotation != 0f && fill >= 1f)
+                    painter.DrawSprite(image.Sprite, area, tint, image.Rotation);
+                else
+                    painter.DrawSpriteFilled(image.Sprite, area, tint, fill);
             }
             DrawnCount++;
             return;

@@ -71,6 +71,17 @@ public class CharacterController : Component, ITriggerListener
         return Vector3.Distance(point.Position, Transform.Position) > CHEST_MIN_DISTANCE ? point : null;
     }
 
+    /// <summary>A node with something left in front of the character standing still, whose kind needs more than <paramref name="level"/>; none when there is none.</summary>
+    public ResourceBase? FacedNodeAbove(int level)
+    {
+        foreach (var node in m_LookResources)
+        {
+            if (node.Level > level && node.Count > 0)
+                return node;
+        }
+        return null;
+    }
+
     /// <summary>The harvest action, called by the animation event at each swing: the nodes in front as the last physics step saw them.</summary>
     public void OnAction()
     {

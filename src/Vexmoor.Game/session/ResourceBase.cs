@@ -60,6 +60,9 @@ public class ResourceBase : ResetableObject
 
     public RecourceType RecourceType => m_RecourceType;
 
+    /// <summary>The character level its kind needs to be harvested; known from the node's start.</summary>
+    public int Level => m_Level;
+
     /// <summary>The count as the store holds it now.</summary>
     public int Count => RecourseSave.Count.Value;
 
