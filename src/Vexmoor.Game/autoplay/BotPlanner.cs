@@ -29,6 +29,13 @@ internal sealed class BotPlanner
     private readonly List<ResourceBase> m_Nodes;
     private readonly List<BotChest> m_Chests;
     private readonly HashSet<RecourceType> m_NodeKinds = new();
+    // Lists the planner fills anew each frame, kept to spare the garbage.
+    private readonly List<BotTarget> m_ForSale = new();
+    private readonly List<int> m_Left = new();
+    private readonly List<BotProducer> m_Makers = new();
+    private readonly BotNeeds m_Needs = new();
+    private readonly HashSet<RecourceType> m_Lacking = new();
+    private readonly HashSet<RecourceType> m_OneKind = new();
     private ResourceBase? m_Node;
     private Vector3 m_Position;
     private (int Level, int Walkable) m_NodeKindsFor = (-1, -1);
@@ -46,11 +53,11 @@ internal sealed class BotPlanner
     {
         m_Position = position;
         FindNodeKinds();
-        var chest = m_Chests.Find(c => c.IsShown && !m_Map.IsFogged(c.Spot));
+        var chest = ShownChest();
         if (chest != null && m_Map.RouteLength(position, chest.Spot) <= CHEST_NEAR)
             return OpenChest(chest, "on the way");
         BotJob? wait = null;
-        foreach (var target in m_Targets.Where(t => t.IsAvailable).OrderBy(t => t.TotalLeft))
+        foreach (var target in CheapestFirst())
         {
             var job = JobFor(target);
             if (job == null)
@@ -64,12 +71,42 @@ internal sealed class BotPlanner
         return wait ?? BotJob.Wait("waiting for something to buy");
     }
 
+    private BotChest? ShownChest()
+    {
+        foreach (var chest in m_Chests)
+        {
+            if (chest.IsShown && !m_Map.IsFogged(chest.Spot))
+                return chest;
+        }
+        return null;
+    }
+
+    /// <summary>The targets for sale, cheapest first; of two alike, the one listed first.</summary>
+    private List<BotTarget> CheapestFirst()
+    {
+        m_ForSale.Clear();
+        m_Left.Clear();
+        foreach (var target in m_Targets)
+        {
+            if (!target.IsAvailable)
+                continue;
+            int left = target.TotalLeft;
+            int at = m_ForSale.Count;
+            while (at > 0 && m_Left[at - 1] > left)
+                at--;
+            m_ForSale.Insert(at, target);
+            m_Left.Insert(at, left);
+        }
+        return m_ForSale;
+    }
+
     private static BotJob OpenChest(BotChest chest, string why) => BotJob.Visit($"opening {chest} {why}", chest.Spot, chest.Trigger);
 
     /// <summary>What to do for a target, or null when some kind it lacks has no source now.</summary>
     private BotJob? JobFor(BotTarget target)
     {
-        var needs = new BotNeeds();
+        var needs = m_Needs;
+        needs.Clear();
         foreach (var (type, left) in target.Remaining())
         {
             if (!Plan(needs, target, type, left))
@@ -81,7 +118,13 @@ internal sealed class BotPlanner
             return needs.Feed;
         if (!needs.Missing)
             return BotJob.Visit($"paying {target}", PaySpot(target), target.Trigger);
-        var lacking = needs.Demand.Where(d => Bag(d.Key) < d.Value).Select(d => d.Key).ToHashSet();
+        var lacking = m_Lacking;
+        lacking.Clear();
+        foreach (var (type, units) in needs.Demand)
+        {
+            if (Bag(type) < units)
+                lacking.Add(type);
+        }
         if (lacking.Count > 0)
         {
             if (m_Node == null || !CanHarvest(m_Node, lacking, needsUnits: true))
@@ -106,7 +149,13 @@ internal sealed class BotPlanner
         if (deficit <= 0)
             return true;
         needs.Missing = true;
-        var makers = m_Producers.Where(p => p.IsReady && p.Out == type).ToList();
+        var makers = m_Makers;
+        makers.Clear();
+        foreach (var producer in m_Producers)
+        {
+            if (producer.IsReady && producer.Out == type)
+                makers.Add(producer);
+        }
         if (makers.Count == 0)
             return type == RecourceType.Diamond && PlanChest(needs, target);
         if (makers.Find(p => p.Waiting > 0) is { } ready)
@@ -140,7 +189,7 @@ internal sealed class BotPlanner
 
     private bool PlanChest(BotNeeds needs, BotTarget target)
     {
-        if (m_Chests.Find(c => c.IsShown && !m_Map.IsFogged(c.Spot)) is { } shown)
+        if (ShownChest() is { } shown)
             needs.Feed ??= OpenChest(shown, $"for {target}");
         else if (!m_Chests.Exists(c => c.Comes))
             return false;
@@ -148,14 +197,21 @@ internal sealed class BotPlanner
         return true;
     }
 
-    private bool CanGather(RecourceType type) => m_NodeKinds.Contains(type) && NearestNode([type]) != null;
+    private bool CanGather(RecourceType type)
+    {
+        if (!m_NodeKinds.Contains(type))
+            return false;
+        m_OneKind.Clear();
+        m_OneKind.Add(type);
+        return NearestNode(m_OneKind) != null;
+    }
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
 
     /// <summary>The kinds that some node gives at the character's level, full or refilling; looked for again as the level or the open ground grows.</summary>
     private void FindNodeKinds()
     {
-        var now = (MetaGameController.Save.CharacterLevel, m_Map.Areas.Count(a => a.IsWalkable));
+        var now = (MetaGameController.Save.CharacterLevel, m_Map.WalkableCount);
         if (now == m_NodeKindsFor)
             return;
         m_NodeKindsFor = now;
@@ -201,7 +257,7 @@ internal sealed class BotPlanner
         float bestLength = float.MaxValue;
         foreach (var open in m_Map.Areas)
         {
-            if (!open.IsWalkable || area.SharedEdge(open) is not { } edge)
+            if (!m_Map.IsWalkable(open) || area.SharedEdge(open) is not { } edge)
                 continue;
             var middle = (edge.From + edge.To) / 2f;
             var inwards = Vector3.Normalize(Flat(open.Centre - area.Centre) * (edge.From.X == edge.To.X ? Vector3.UnitX : Vector3.UnitZ));

@@ -13,12 +13,19 @@ internal sealed class BotTarget
     private readonly UnlockableZone? m_Zone;
     private readonly UnlockableObject? m_Object;
     private readonly UpgradeTower? m_Tower;
+    private readonly List<ZoneUiItem> m_Items = new();
+    // What the lookups below found, until the hierarchy changes: the bot reads them every frame.
+    private int m_FoundAt = -1;
+    private ZoneTrigger? m_Trigger;
+    private UpgradeTowerUI? m_TowerPanel;
 
     public BotTarget(UnlockableZone zone) => m_Zone = zone;
 
     public BotTarget(UnlockableObject unlockable) => m_Object = unlockable;
 
     public BotTarget(UpgradeTower tower) => m_Tower = tower;
+
+    private Component Owner => m_Zone as Component ?? m_Object as Component ?? m_Tower!;
 
     public UnlockableZone? Zone => m_Zone;
 
@@ -31,9 +38,14 @@ internal sealed class BotTarget
     public Vector3 Position => m_Zone != null ? m_Zone.Transform.Position : BotSpot.Of(Trigger);
 
     /// <summary>The trigger the character pays in: it must be entered afresh for the tower's next level.</summary>
-    public ZoneTrigger? Trigger => m_Tower != null
-        ? TowerPanel?.GetComponent<ZoneTrigger>()
-        : (m_Zone as Component ?? m_Object!).GetComponentInChildren<ZoneTrigger>(includeInactive: true);
+    public ZoneTrigger? Trigger
+    {
+        get
+        {
+            FindParts();
+            return m_Trigger;
+        }
+    }
 
     /// <summary>
     /// For sale now: a zone whose trigger is on (a neighbour is open), an object that stands in an open
@@ -46,7 +58,7 @@ internal sealed class BotTarget
             if (IsUnlock)
                 return false;
             if (m_Zone != null)
-                return m_Zone.GetComponentInChildren<ZoneTrigger>(includeInactive: true) is { SceneObject.ActiveInHierarchy: true };
+                return Trigger is { SceneObject.ActiveInHierarchy: true };
             if (m_Tower != null)
                 return TowerPanel is { SceneObject.ActiveInHierarchy: true };
             return m_Object!.SceneObject.ActiveInHierarchy;
@@ -56,31 +68,61 @@ internal sealed class BotTarget
     /// <summary>What is still to pay, kind by kind, as the cost panel's counters show it.</summary>
     public IEnumerable<(RecourceType Type, int Left)> Remaining()
     {
-        ZoneRecourceSettings[] settings;
+        var settings = Settings;
+        FindParts();
+        for (int i = 0; i < settings.Length; i++)
+            yield return (settings[i].RecourceType, m_Items[i].Count);
+    }
+
+    public int TotalLeft
+    {
+        get
+        {
+            var settings = Settings;
+            FindParts();
+            int total = 0;
+            for (int i = 0; i < settings.Length; i++)
+                total += m_Items[i].Count;
+            return total;
+        }
+    }
+
+    private ZoneRecourceSettings[] Settings => m_Tower != null ? m_Tower.GetRecipt().RecourceSettings
+        : m_Zone != null ? m_Zone.RecourceSettings : m_Object!.RecourceSettings;
+
+    private UpgradeTowerUI? TowerPanel
+    {
+        get
+        {
+            FindParts();
+            return m_TowerPanel;
+        }
+    }
+
+    private void FindParts()
+    {
+        int version = Owner.World.HierarchyVersion;
+        if (version == m_FoundAt)
+            return;
+        m_FoundAt = version;
         Component panel;
         if (m_Tower != null)
         {
-            settings = m_Tower.GetRecipt().RecourceSettings;
-            panel = TowerPanel!;
-        }
-        else if (m_Zone != null)
-        {
-            settings = m_Zone.RecourceSettings;
-            panel = m_Zone.GetComponentInChildren<ZoneUI>(includeInactive: true)!;
+            m_TowerPanel = m_Tower.GetComponentInChildren<UpgradeTowerUI>(includeInactive: true);
+            m_Trigger = m_TowerPanel?.GetComponent<ZoneTrigger>();
+            panel = m_TowerPanel!;
         }
         else
         {
-            settings = m_Object!.RecourceSettings;
-            panel = m_Object.GetComponentInChildren<UnlockableUI>(includeInactive: true)!;
+            m_Trigger = Owner.GetComponentInChildren<ZoneTrigger>(includeInactive: true);
+            panel = m_Zone != null
+                ? m_Zone.GetComponentInChildren<ZoneUI>(includeInactive: true)!
+                : m_Object!.GetComponentInChildren<UnlockableUI>(includeInactive: true)!;
         }
-        var items = panel.GetComponentsInChildren<ZoneUiItem>(includeInactive: true);
-        for (int i = 0; i < settings.Length; i++)
-            yield return (settings[i].RecourceType, items[i].Count);
+        m_Items.Clear();
+        if (panel != null)
+            panel.SceneObject.GetComponentsInChildren(m_Items, includeInactive: true);
     }
-
-    public int TotalLeft => Remaining().Sum(r => r.Left);
-
-    private UpgradeTowerUI? TowerPanel => m_Tower!.GetComponentInChildren<UpgradeTowerUI>(includeInactive: true);
 
     public override string ToString() => Name;
 }

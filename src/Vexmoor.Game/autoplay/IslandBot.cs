@@ -35,12 +35,15 @@ internal sealed class IslandBot
     private Vector3? m_StepOutTo;
     private double m_StillSince = double.NaN;
     private (int Bag, int Level) m_Seen;
+    private readonly Func<Vector3, bool> m_IsWalkable;
+    private static readonly RecourceType[] s_Kinds = Enum.GetValues<RecourceType>();
 
     public IslandBot(World world, IslandController island)
     {
         m_World = world;
         m_Island = island;
         m_Map = BotMap.Of(island.Zones);
+        m_IsWalkable = p => m_Map.WalkableAt(p) != null;
         m_Targets = island.Zones.Where(z => z.GetComponentInChildren<ZoneTrigger>(includeInactive: true) != null)
             .Select(z => new BotTarget(z))
             .Concat(island.GetComponentsInChildren<UnlockableObject>(includeInactive: true).Select(o => new BotTarget(o)))
@@ -172,7 +175,7 @@ internal sealed class IslandBot
         // A waypoint on a border is passed, not stood on.
         if (route.Count > 1 && Horizontal(next - Position) <= ARRIVED)
             next = route[1];
-        next = m_Obstacles.Towards(Position, next, p => m_Map.WalkableAt(p) != null);
+        next = m_Obstacles.Towards(Position, next, m_IsWalkable);
         m_World.Input.SteerAxes = m_Steering.Towards(Position, next, Now);
     }
 
@@ -187,7 +190,7 @@ internal sealed class IslandBot
     private static int BagTotal()
     {
         int total = 0;
-        foreach (var kind in Enum.GetValues<RecourceType>())
+        foreach (var kind in s_Kinds)
             total += MetaGameController.Save.GetBagRecourse(kind)?.Count ?? 0;
         return total;
     }
