@@ -36,6 +36,7 @@ internal sealed class BotPlanner
     private readonly BotNeeds m_Needs = new();
     private readonly HashSet<RecourceType> m_Lacking = new();
     private readonly HashSet<RecourceType> m_OneKind = new();
+    private readonly Dictionary<RecourceType, bool> m_CanGather = new();
     private ResourceBase? m_Node;
     private Vector3 m_Position;
     private (int Level, int Walkable) m_NodeKindsFor = (-1, -1);
@@ -52,6 +53,7 @@ internal sealed class BotPlanner
     public BotJob Next(Vector3 position)
     {
         m_Position = position;
+        m_CanGather.Clear();
         FindNodeKinds();
         var chest = ShownChest();
         if (chest != null && m_Map.RouteLength(position, chest.Spot) <= CHEST_NEAR)
@@ -197,13 +199,16 @@ internal sealed class BotPlanner
         return true;
     }
 
+    // Asked for each building that takes the kind: the answer stands for the whole of one Next.
     private bool CanGather(RecourceType type)
     {
         if (!m_NodeKinds.Contains(type))
             return false;
+        if (m_CanGather.TryGetValue(type, out bool known))
+            return known;
         m_OneKind.Clear();
         m_OneKind.Add(type);
-        return NearestNode(m_OneKind) != null;
+        return m_CanGather[type] = NearestNode(m_OneKind) != null;
     }
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
