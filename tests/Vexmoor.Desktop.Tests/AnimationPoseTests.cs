@@ -97,6 +97,40 @@ public sealed class AnimationPoseTests
         Assert.Equal(1f, UpOf(look).Y, 4);
     }
 
+    [Fact]
+    public void A_state_is_drawn_by_the_motion_it_declares_whatever_its_name()
+    {
+        var scene = m_Host.World.Scenes.ActiveScene;
+        AnimationController Body(string name, string state, Motion motion)
+        {
+            var body = scene.CreateObject(name);
+            body.AddComponent<ShapeRenderer>();
+            var controller = body.AddComponent<AnimationController>();
+            controller.States = [new AnimationState(state, 1f, true) { Motion = motion }];
+            controller.DefaultState = state;
+            return controller;
+        }
+        var undeclared = Body("Undeclared", "run", Motion.None);
+        var declared = Body("Declared", "stroll", Motion.Run);
+        m_Host.RunFrames(10);
+        Collect();
+
+        Assert.Equal(Motion.None, undeclared.CurrentMotion);
+        Assert.Equal(Motion.Run, declared.CurrentMotion);
+        Assert.False(Posed("Undeclared"));
+        Assert.True(Posed("Declared"));
+    }
+
+    // Whether the poser draws a body's shape anywhere but where its object stands.
+    private bool Posed(string name)
+    {
+        var renderer = m_Host.World.Scenes.ActiveScene.RootObjects.First(o => o.Name == name).GetComponent<ShapeRenderer>()!;
+        var local = Matrix4x4.Identity;
+        var placed = renderer.Transform.WorldMatrix;
+        m_Shapes.Poser.Apply(renderer, ref local, ref placed);
+        return placed != renderer.Transform.WorldMatrix;
+    }
+
     private void Collect() => m_Shapes.Collect(m_Host.World);
 
     /// <summary>A point of a part's unit mesh where it is drawn, from the character's feet.</summary>

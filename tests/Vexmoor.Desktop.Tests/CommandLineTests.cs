@@ -26,9 +26,15 @@ public sealed class CommandLineTests
         { "--screenshot out.png", "--screenshot needs --frames N" },
         { "--headless", "--headless needs --frames N" },
         { "--headless --frames 5 --screenshot out.png", "--headless draws nothing, so it cannot take a --screenshot" },
+        { "--version --dev", "--version is given alone" },
+        { "--install-desktop-entry --dev", "--install-desktop-entry is given alone" },
+        { "--frames 3 --sound-check", "--sound-check is given alone" },
         { "--msaa yes", "--msaa needs on or off, not 'yes'" },
         { "--headless --frames 5 --msaa on", "--headless draws nothing, so it takes no --msaa" },
         { "--frame-log", "--frame-log needs a value" },
+        { "--scene", "--scene needs a value" },
+        { "--scene MetaGameScene --headless --frames 5", "--scene shows a scene in the window, so it cannot run --headless" },
+        { "--scene prefabs/Tree --autoplay", "--scene runs nothing of the game, so there is nothing to --autoplay" },
     };
 
     [Theory]

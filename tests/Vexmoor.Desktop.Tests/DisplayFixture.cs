@@ -2,7 +2,7 @@ namespace Vexmoor.Desktop.Tests;
 
 /// <summary>
 /// A display for the window tests: the one the machine has, else one Xvfb of our own shared by every
-/// test class of the run (two servers starting at once can race for a display number), else a reason to skip.
+/// test class of the run, else a reason to skip.
 /// </summary>
 public sealed class DisplayFixture
 {

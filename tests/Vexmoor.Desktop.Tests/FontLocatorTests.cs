@@ -66,6 +66,20 @@ public sealed class FontLocatorTests
             Assert.Contains(letter, codepoints);
     }
 
+    public static TheoryData<string> Languages() => new(LanguageTables.Read(withFixtures: true).Select(t => t.Name));
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_letter_of_a_language_table_is_among_the_glyphs_loaded(string language)
+    {
+        var table = LanguageTables.Read(withFixtures: true).Single(t => t.Name == language);
+        var codepoints = GlyphRanges.Codepoints().ToHashSet();
+
+        var missing = table.Terms.Values.Append(table.NativeName).SelectMany(text => text.EnumerateRunes())
+            .Where(rune => rune.Value >= ' ' && !codepoints.Contains(rune.Value)).Distinct().ToList();
+        Assert.True(missing.Count == 0, $"{language} ({table.Source}) needs {string.Join(" ", missing.Select(r => $"U+{r.Value:X4} '{r}'"))}: GlyphRanges lacks them");
+    }
+
     private static FontLocator Locator(string? chosen, string? fontconfig, string[] files) => new(
         readVariable: name => name == FontLocator.FONT_VARIABLE ? chosen : null,
         askFontconfig: () => fontconfig,

@@ -50,4 +50,18 @@ public sealed class PublishedBuildTests : IClassFixture<DisplayFixture>, IDispos
         // The character's shirt: the island is drawn, not the loading screen, and no offline banner of the same red covers it.
         Assert.InRange(shot.CountShadesOf(Color.FromHex("#E4572E")), 150, 5000);
     }
+
+    [SkippableFact]
+    public void The_unpacked_build_puts_itself_in_the_desktops_menu()
+    {
+        var build = PublishedBuild.Linux;
+        Skip.If(build.SkipReason != null, build.SkipReason);
+
+        var run = DesktopProcess.Run(new ProcessStartInfo(build.Program), ["--install-desktop-entry"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = m_Folder });
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        string entry = File.ReadAllText(Path.Combine(m_Folder, "applications", DesktopEntry.FILE_NAME));
+        Assert.Equal([build.Program], DesktopEntryTests.ParseExec(DesktopEntryTests.ExecLine(entry)));
+        Assert.True(File.Exists(Path.Combine(m_Folder, "icons", "hicolor", "256x256", "apps", "vexmoor.png")));
+    }
 }

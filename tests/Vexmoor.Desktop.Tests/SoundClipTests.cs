@@ -51,6 +51,42 @@ public sealed class SoundClipTests
         Assert.Equal(0, bank.PlayedCount);
     }
 
+    [Fact]
+    public void The_loudest_moment_of_play_stays_below_full_scale()
+    {
+        // Paying at its fastest pace fills every voice of its clip, each a payment later than the one before.
+        var pay = SoundClips.Make(SoundClips.PAY);
+        int pace = (int)(SoundCheck.FASTEST_PAY * ToneSynth.SAMPLE_RATE);
+        var paying = new float[pay.Length + SoundBank.VOICES * pace];
+        for (int voice = 0; voice < SoundBank.VOICES; voice++)
+        {
+            for (int i = 0; i < pay.Length; i++)
+                paying[voice * pace + i] += pay[i] / (float)short.MaxValue;
+        }
+        // Over it, with every peak meeting the others: one of each other clip and the tune.
+        float loudest = paying.Max(MathF.Abs) * SoundMix.LevelOf(SoundClips.PAY)
+            + SoundClips.NAMES.Where(n => n != SoundClips.PAY).Sum(n => Peak(SoundClips.Make(n)) * SoundMix.LevelOf(n))
+            + Peak(BackgroundTune.Make()) * SoundMix.TUNE;
+
+        Assert.InRange(loudest, 0.5f, 0.98f);
+    }
+
+    [Fact]
+    public void The_tune_is_quiet_under_every_clip_and_loops_without_a_click()
+    {
+        var tune = BackgroundTune.Make();
+
+        Assert.Equal(BackgroundTune.Seconds, tune.Length / (float)ToneSynth.SAMPLE_RATE, 2);
+        Assert.InRange(BackgroundTune.Seconds, 15f, 40f);
+        float quietestClip = SoundClips.NAMES.Min(n => Peak(SoundClips.Make(n)) * SoundMix.LevelOf(n));
+        Assert.True(Peak(tune) * SoundMix.TUNE * 2 <= quietestClip, "the tune is as loud as the effects");
+        // The loop's seam: the end runs into the start with no jump.
+        Assert.True(Math.Abs(tune[^1] - tune[0]) < 200 && Math.Abs((int)tune[0]) < 200, $"the loop jumps from {tune[^1]} to {tune[0]}");
+        Assert.True(MaxStep(tune) < short.MaxValue / 8, $"the tune jumps by {MaxStep(tune)} between two samples");
+    }
+
+    private static float Peak(short[] pcm) => pcm.Max(s => Math.Abs((int)s)) / (float)short.MaxValue;
+
     private static int MaxStep(short[] pcm)
     {
         int max = 0;

@@ -21,31 +21,14 @@ public sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay Start(int width = 1280, int height = 1024)
     {
         string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed");
-        // A number far above the low ones that other servers on this machine search from: a server
-        // looking for a free number unlinks the socket of a busy one it tries, cutting its clients off.
-        int first = 200 + Random.Shared.Next(700);
-        for (int attempt = 0; attempt < 10; attempt++)
-        {
-            int number = first + attempt;
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            var started = TryStart(xvfb, number, width, height);
-            if (started != null)
-                return started;
-        }
-        throw new InvalidOperationException("Xvfb did not start on any of ten display numbers");
-    }
-
-    private static VirtualDisplay? TryStart(string xvfb, int number, int width, int height)
-    {
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // -displayfd writes the number once the server accepts connections.
-        foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        // -displayfd picks a free display itself and writes its number once it accepts connections.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(arg);
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         server.ErrorDataReceived += (_, _) => { };
@@ -54,7 +37,7 @@ public sealed class VirtualDisplay : IDisposable
         if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
         {
             Stop(server);
-            return null;
+            throw new InvalidOperationException("Xvfb gave no display number within 15 s");
         }
         return new VirtualDisplay(server, ":" + line.Result.Trim());
     }

@@ -23,7 +23,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
         using var server = new CheckServer();
-        string png = Path.Combine(m_Folder, "shots", "preloader.png");
+        string png = Path.Combine(Directory.CreateDirectory(Path.Combine(m_Folder, "shots")).FullName, "preloader.png");
         string data = Path.Combine(m_Folder, "data");
         string frameLog = Path.Combine(m_Folder, "frames.tsv");
 
@@ -116,16 +116,48 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void A_prefab_shown_alone_is_framed_in_the_window_and_the_game_neither_runs_nor_saves()
     {
         Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
-        // A folder already stands where the file should go.
-        string png = Directory.CreateDirectory(Path.Combine(m_Folder, "taken.png")).FullName;
+        string png = Path.Combine(m_Folder, "mine.png");
+        string data = Path.Combine(m_Folder, "data");
+
+        var run = RunGameOn(RepositoryAssets(), "--scene", "prefabs/buildings/Mine", "--screenshot", png, "--frames", "20", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
+        Assert.Contains("Viewing the prefab 'prefabs/buildings/Mine'", run.Output);
+        Assert.DoesNotContain((run.Output + "\n" + run.Error).Split('\n'), line => line.StartsWith("error:", StringComparison.Ordinal));
+        // The mine's timber and rails, in the middle of the frame.
+        var shot = Screenshot.Load(png);
+        AssertShows(shot, ("timber", Color.FromHex("#8B5A2B"), 800), ("rails", Color.FromHex("#6F7A87"), 100));
+        var timber = shot.CentreOf(Color.FromHex("#8B5A2B"), 0, shot.Height)!.Value;
+        Assert.InRange(timber.X, shot.Width * 0.3f, shot.Width * 0.7f);
+        Assert.InRange(timber.Y, shot.Height * 0.3f, shot.Height * 0.7f);
+        Assert.False(Directory.Exists(data), "the viewer touched the save");
+
+        var unknown = RunGameOn(RepositoryAssets(), "--scene", "prefabs/Nowhere", "--frames", "2");
+        Assert.Equal(ExitCodes.FAILURE, unknown.ExitCode);
+        Assert.Contains("There is no scene or prefab 'prefabs/Nowhere' among the assets", unknown.Output + unknown.Error);
+    }
+
+    [SkippableTheory]
+    // A folder already stands where the file should go.
+    [InlineData("taken.png", true)]
+    // The folder is not there; none is made.
+    [InlineData("missing/shot.png", false)]
+    public void A_screenshot_that_cannot_be_written_fails_the_run(string name, bool folderInTheWay)
+    {
+        Skip.If(m_Display.SkipReason != null, m_Display.SkipReason);
+        string png = Path.Combine(m_Folder, name);
+        if (folderInTheWay)
+            Directory.CreateDirectory(png);
 
         var run = RunGame("--screenshot", png, "--frames", "2", "--data-dir", Path.Combine(m_Folder, "data"), "--check-url", CheckServer.RefusedUrl());
 
         Assert.Equal(ExitCodes.FAILURE, run.ExitCode);
         Assert.Contains($"The screenshot '{png}' could not be written", run.Error);
+        if (!folderInTheWay)
+            Assert.False(Directory.Exists(Path.GetDirectoryName(png)));
     }
 
     [SkippableTheory]

@@ -12,13 +12,13 @@ public sealed class TwoGamesTests : IDisposable
         string[] args = ["--headless", "--frames", "1000000", "--data-dir", m_Data.Path];
         using (var first = GameProcess.Start(args))
         {
-            Assert.True(first.WaitForLine(" starts; the save is in ", TimeSpan.FromSeconds(60)), first.Output);
+            Assert.True(first.WaitForLine(" starts; the save is in", TimeSpan.FromSeconds(60)), first.Output);
 
             var (code, output) = GameProcess.Run(["--headless", "--frames", "10", "--data-dir", m_Data.Path]);
 
             Assert.Equal(1, code);
             Assert.Contains("error: Vexmoor is already running with this save", output);
-            Assert.DoesNotContain(" starts; the save is in ", output);
+            Assert.DoesNotContain(" starts; the save is in", output);
             Assert.False(first.HasExited);
             first.Kill();
         }

@@ -14,17 +14,30 @@ public static class CommandLine
           --screenshot FILE    with --frames N: save the last frame as a PNG file, then end
           --headless           no window: run the world at a fixed step for --frames N frames
           --autoplay           a bot plays the island (the keys and the gamepad do not steer)
+          --scene NAME         show one scene or prefab of the assets alone, with nothing of the game
+                               running ("MetaGameScene", "prefabs/buildings/Mine"); drag the mouse to
+                               turn it, the wheel zooms
           --msaa on|off        antialiasing; by default on, off where OpenGL is drawn in software
           --frame-log FILE     write a line a frame: when it ended, how long it took, bytes allocated
           --version            show the game's version
+          --install-desktop-entry  put the game in the Linux desktop's menu, with its icon
+          --sound-check        play every sound once and say whether the sound device took them
           --help, -h           show this text
 
-        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick.
+        Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick;
+        Escape closes the window on top, or asks whether to quit.
         The font can be chosen with the environment variable VEXMOOR_FONT=/path/to/font.ttf,
         antialiasing with VEXMOOR_MSAA=on|off (the command line wins).
         """;
 
-    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log"];
+    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log", "--scene"];
+    private static readonly (string Word, StandaloneCommand Command)[] s_Standalone =
+    [
+        ("--version", StandaloneCommand.Version),
+        ("--install-desktop-entry", StandaloneCommand.InstallDesktopEntry),
+        ("--sound-check", StandaloneCommand.SoundCheck),
+    ];
+
     private static readonly string[] s_FlagOptions = ["--dev", "--release", "--headless", "--autoplay"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, bool isDebugBuild)
@@ -32,8 +45,11 @@ public static class CommandLine
         // Asking for help is answered whatever else the line holds.
         if (args.Any(arg => arg is "--help" or "-h"))
             return CommandLineResult.Help();
-        if (args.Contains("--version"))
-            return CommandLineResult.Version();
+        foreach (var (word, command) in s_Standalone)
+        {
+            if (args.Contains(word))
+                return args.Count == 1 ? CommandLineResult.Standalone(command) : CommandLineResult.Fail($"{word} is given alone");
+        }
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var flags = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
@@ -116,6 +132,12 @@ public static class CommandLine
         if (headless && antialiasing != null)
             return CommandLineResult.Fail("--headless draws nothing, so it takes no --msaa");
 
+        string? scene = values.GetValueOrDefault("--scene");
+        if (scene != null && headless)
+            return CommandLineResult.Fail("--scene shows a scene in the window, so it cannot run --headless");
+        if (scene != null && flags.Contains("--autoplay"))
+            return CommandLineResult.Fail("--scene runs nothing of the game, so there is nothing to --autoplay");
+
         string? frameLog = values.TryGetValue("--frame-log", out string? frameLogText) ? Path.GetFullPath(frameLogText) : null;
         string? dataDirectory = values.TryGetValue("--data-dir", out string? dir) ? Path.GetFullPath(dir) : null;
         bool development = flags.Contains("--dev") || (isDebugBuild && !flags.Contains("--release"));
@@ -130,6 +152,7 @@ public static class CommandLine
             Autoplay = flags.Contains("--autoplay"),
             Antialiasing = antialiasing,
             FrameLogPath = frameLog,
+            ViewScene = scene,
         });
     }
 }

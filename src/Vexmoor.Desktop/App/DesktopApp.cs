@@ -13,11 +13,8 @@ public static class DesktopApp
             Console.Out.WriteLine(CommandLine.USAGE);
             return ExitCodes.OK;
         }
-        if (parsed.ShowVersion)
-        {
-            Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
-            return ExitCodes.OK;
-        }
+        if (parsed.Command != StandaloneCommand.None)
+            return RunStandalone(parsed.Command, readVariable ?? Environment.GetEnvironmentVariable);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"Vexmoor: {parsed.Error}");
@@ -28,15 +25,42 @@ public static class DesktopApp
         var options = parsed.Options;
         Platform.IsDevelopmentBuild = options.IsDevelopmentBuild;
         var sink = new ConsoleLogSink();
+        var recent = new RecentLog(CrashReport.LOG_LINES);
         Log.AddSink(sink);
+        Log.AddSink(recent);
+        var crashes = new CrashReport(options.DataDirectory, recent);
         Log.Info($"Vexmoor {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, start) : RunWindow(options, start, readVariable ?? Environment.GetEnvironmentVariable);
+            return options.Headless ? HeadlessRunner.Run(options, start, crashes) : RunWindow(options, start, crashes, readVariable ?? Environment.GetEnvironmentVariable);
         }
         finally
         {
+            Log.RemoveSink(recent);
             Log.RemoveSink(sink);
+        }
+    }
+
+    private static int RunStandalone(StandaloneCommand command, Func<string, string?> readVariable)
+    {
+        switch (command)
+        {
+            case StandaloneCommand.Version:
+                Console.Out.WriteLine($"Vexmoor {GameVersion.Text}");
+                return ExitCodes.OK;
+            case StandaloneCommand.InstallDesktopEntry:
+                return DesktopEntryInstaller.Run(readVariable);
+            default:
+                var sink = new ConsoleLogSink();
+                Log.AddSink(sink);
+                try
+                {
+                    return SoundCheck.Run();
+                }
+                finally
+                {
+                    Log.RemoveSink(sink);
+                }
         }
     }
 
@@ -52,10 +76,21 @@ public static class DesktopApp
         return chosen;
     }
 
-    private static int RunWindow(DesktopOptions options, Action<StartupContext> start, Func<string, string?> readVariable)
+    private static int RunWindow(DesktopOptions options, Action<StartupContext> start, CrashReport crashes, Func<string, string?> readVariable)
     {
+        // Said before the window opens, not after the frames it would have run for nothing.
+        if (ScreenCapture.MissingFolder(options.ScreenshotPath) is { } missing)
+        {
+            Console.Error.WriteLine($"Vexmoor: {missing}");
+            return ExitCodes.FAILURE;
+        }
         var world = new World();
-        var settings = new WindowSettings { Antialiasing = options.Antialiasing ?? MsaaSetting(readVariable) };
+        var settings = new WindowSettings
+        {
+            Antialiasing = options.Antialiasing ?? MsaaSetting(readVariable),
+            // The viewer is a designer's window: it keeps nothing, not even where it stood.
+            PlacementFile = options.ViewScene == null ? WindowPlacementFile.InDataDirectory(options.DataDirectory) : null,
+        };
         using var host = DesktopHost.TryOpen(world, settings, readVariable, out string? error);
         if (host == null)
         {
@@ -73,6 +108,7 @@ public static class DesktopApp
             var context = new StartupContext(world, options, host, host.Closing);
             start(context);
             host.Steering = context.Steering;
+            host.Crashes = crashes;
         }
         catch (Exception exception)
         {

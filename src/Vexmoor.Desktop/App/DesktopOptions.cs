@@ -28,4 +28,7 @@ public sealed record DesktopOptions
 
     /// <summary>A file that gets a line for every frame the window shows (benchmarks read it).</summary>
     public string? FrameLogPath { get; init; }
+
+    /// <summary>A scene or prefab of the assets to look at alone, in place of the game.</summary>
+    public string? ViewScene { get; init; }
 }

@@ -2,7 +2,7 @@ using Vexmoor.Engine;
 
 namespace Vexmoor.Desktop;
 
-/// <summary>Connects the window to the game: the main camera, the particles and the canvases over the scene, the sounds, the close button.</summary>
+/// <summary>Connects the window to the game: the main camera, the fog, sea and shadows, the particles, the camera's vignette and the canvases over the scene, the sounds, the close button.</summary>
 public static class FrontEnd
 {
     public const string CLOSE_LINE = "The window is closing: the game quits";
@@ -12,7 +12,14 @@ public static class FrontEnd
         var world = host.World;
         Log.Info(host.Window.DriverSummary);
         host.Camera = new MainCameraSource(world);
+        // The fog first: the sea and the shadows then cost only what it leaves to be seen.
+        host.Scene.WorldLayers.Add(new FogLayer(world));
+        host.Scene.WorldLayers.Add(new SeaLayer(world));
+        host.Scene.WorldLayers.Add(new ShadowLayer(world));
         host.ScreenLayers.Add(new ParticleLayer(world));
+        var vignette = new VignetteLayer(world);
+        host.ScreenLayers.Add(vignette);
+        host.Closing.AddListener(vignette.Dispose);
         host.ScreenLayers.Add(new CanvasLayer(world));
 
         var sound = new SoundSetting(world);

@@ -18,7 +18,13 @@ public static class GameStartup
     public static void Start(StartupContext context)
     {
         var options = context.Options;
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        // A designer's look at one thing: no save, no services, nothing of the game runs.
+        if (options.ViewScene != null)
+        {
+            SceneViewer.Start(context, options.ViewScene);
+            return;
+        }
+        string dataDirectory = ResolveDataDirectory(options.DataDirectory);
         // Two games on one save would write over each other's progress.
         var saveLock = SaveLock.TryTake(dataDirectory) ?? throw new StartRefusedException(ALREADY_RUNNING);
         var logFile = new FileLogSink(Path.Combine(dataDirectory, LOG_FILE_NAME));
@@ -39,7 +45,7 @@ public static class GameStartup
             InternetConnectionChecker.CHECK_URL = options.CheckUrl.AbsoluteUri;
 
         Platform.Prefs = store;
-        Platform.Clock = new SystemClockService();
+        Platform.Clock = new SystemClockService(store);
         Platform.Web = web;
         Platform.Reachability = new CheckUrlReachability(new NetworkReachability(), () => InternetConnectionChecker.CHECK_URL);
         Platform.Browser = new SystemBrowser();
@@ -63,6 +69,20 @@ public static class GameStartup
         }
 
         world.Scenes.LoadScene(SceneType.Preloader.ToString());
+    }
+
+    private static string ResolveDataDirectory(string? given)
+    {
+        if (given != null && File.Exists(given))
+            throw new StartRefusedException($"The data directory '{given}' is a file, not a folder");
+        try
+        {
+            return DataDirectory.Resolve(given);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new StartRefusedException($"The data directory {(given != null ? $"'{given}' " : "")}cannot be made: {exception.Message}");
+        }
     }
 
     private static void Close(SqlitePreferenceStore? store, List<IDisposable> opened, FileLogSink logFile)

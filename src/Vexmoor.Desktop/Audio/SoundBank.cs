@@ -4,9 +4,9 @@ using Vexmoor.Engine;
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// Plays the game's sounds by clip name while sound is on. Each clip has a few voices, so a clip
-/// played again before it ends (paying) overlaps rather than cuts itself off. Without an audio
-/// device the game goes on silently.
+/// Plays the game's sounds by clip name, and the background tune, while sound is on. Each clip has
+/// a few voices, so a clip played again before it ends (paying) overlaps rather than cuts itself
+/// off; each is mixed at its level. Without an audio device the game goes on silently.
 /// </summary>
 public sealed class SoundBank : IDisposable
 {
@@ -16,6 +16,7 @@ public sealed class SoundBank : IDisposable
     private readonly Dictionary<string, int> m_NextVoice = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> m_Unknown = new(StringComparer.Ordinal);
     private bool m_DeviceOpen;
+    private TunePlayer? m_Tune;
 
     private SoundBank()
     {
@@ -27,6 +28,9 @@ public sealed class SoundBank : IDisposable
     public bool IsAvailable => m_DeviceOpen;
 
     public int PlayedCount { get; private set; }
+
+    /// <summary>Whether the background tune plays (sound on, a device open).</summary>
+    public bool IsTunePlaying => m_Tune?.IsPlaying ?? false;
 
     /// <summary>A bank that plays nothing, for runs without a window.</summary>
     public static SoundBank Silent() => new();
@@ -42,7 +46,9 @@ public sealed class SoundBank : IDisposable
         }
         bank.m_DeviceOpen = true;
         foreach (var name in SoundClips.NAMES)
-            bank.m_Clips[name] = LoadVoices(SoundClips.Make(name));
+            bank.m_Clips[name] = LoadVoices(SoundClips.Make(name), SoundMix.LevelOf(name));
+        bank.m_Tune = TunePlayer.Open(SoundMix.TUNE);
+        Log.Info("Sound: the audio device is open");
         return bank;
     }
 
@@ -66,10 +72,18 @@ public sealed class SoundBank : IDisposable
         return true;
     }
 
+    /// <summary>Once a frame: the tune follows the sound switch.</summary>
+    public void Update() => m_Tune?.SetPlaying(IsSoundOn());
+
+    /// <summary>Whether any voice of the clip is still sounding.</summary>
+    public bool IsPlaying(string clip) => m_Clips.TryGetValue(clip, out var voices) && voices.Any(voice => Raylib.IsSoundPlaying(voice));
+
     public void Dispose()
     {
         if (!m_DeviceOpen)
             return;
+        m_Tune?.Dispose();
+        m_Tune = null;
         foreach (var voices in m_Clips.Values)
         {
             for (int i = 1; i < voices.Length; i++)
@@ -81,7 +95,7 @@ public sealed class SoundBank : IDisposable
         m_DeviceOpen = false;
     }
 
-    private static unsafe Sound[] LoadVoices(short[] pcm)
+    private static unsafe Sound[] LoadVoices(short[] pcm, float level)
     {
         Sound sound;
         fixed (short* samples = pcm)
@@ -101,6 +115,8 @@ public sealed class SoundBank : IDisposable
         voices[0] = sound;
         for (int i = 1; i < VOICES; i++)
             voices[i] = Raylib.LoadSoundAlias(sound);
+        foreach (var voice in voices)
+            Raylib.SetSoundVolume(voice, level);
         return voices;
     }
 }

@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private bool m_CloseRequested;
     private bool m_CloseAnnounced;
     private bool m_Closed;
+    private bool m_ClosingRaised;
     private Vexmoor.Engine.Color? m_DefaultHorizon;
 
     private DesktopHost(World world, DesktopWindow window, SceneDrawer scene, UiFont font, SpriteLibrary sprites, SoundBank sounds)
@@ -72,6 +73,9 @@ public sealed class DesktopHost : IDisposable
     public GameEvent CloseRequested { get; } = new();
 
     public int FrameCount { get; private set; }
+
+    /// <summary>When set, an error that ends a frame is reported, the store saved, and the window says where the report is.</summary>
+    public CrashReport? Crashes { get; set; }
 
     /// <summary>When set, the world steps by this each frame in place of the real time: for tools that replay a run frame by frame.</summary>
     public float? FixedStep { get; set; }
@@ -160,8 +164,11 @@ public sealed class DesktopHost : IDisposable
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, "Frame");
             exitCode = ExitCodes.FAILURE;
+            if (Crashes == null)
+                Log.Exception(exception, "Frame");
+            else
+                ShowCrash(Crashes.Handle(exception, RaiseClosing), frames, screenshotPath);
         }
         finally
         {
@@ -187,6 +194,7 @@ public sealed class DesktopHost : IDisposable
         World.ScreenSize = m_ScreenSize;
         Steering?.Invoke();
         World.Update(FixedStep ?? Raylib.GetFrameTime());
+        Sounds.Update();
 
         Raylib.BeginDrawing();
         if (drawable)
@@ -215,14 +223,7 @@ public sealed class DesktopHost : IDisposable
         if (m_Closed)
             return;
         m_Closed = true;
-        try
-        {
-            Closing.Invoke();
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, "Closing");
-        }
+        RaiseClosing();
         Sounds.Dispose();
         Sprites.Dispose();
         Font.Dispose();
@@ -233,6 +234,49 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    /// <summary><see cref="Closing"/>, once however the run ends: the game saves there.</summary>
+    private void RaiseClosing()
+    {
+        if (m_ClosingRaised)
+            return;
+        m_ClosingRaised = true;
+        try
+        {
+            Closing.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Closing");
+        }
+    }
+
+    /// <summary>The message after an error, until the player closes the window or the run's frames are up.</summary>
+    private void ShowCrash(string? report, int? frames, string? screenshotPath)
+    {
+        var screen = new CrashScreen(report);
+        // The game is over: its tune stops with it.
+        Sounds.Dispose();
+        try
+        {
+            while (true)
+            {
+                bool last = frames.HasValue && FrameCount + 1 >= frames.Value;
+                Raylib.BeginDrawing();
+                screen.Draw(Font, Window.Size);
+                if (last && screenshotPath != null)
+                    ScreenCapture.Save(screenshotPath);
+                Raylib.EndDrawing();
+                FrameCount++;
+                if (last || Window.ShouldClose || m_Signals.Requested || CrashScreen.Dismissed)
+                    return;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "The error's message");
+        }
+    }
 
     private CameraMatrices CurrentCamera()
     {

@@ -6,17 +6,23 @@ namespace Vexmoor.Desktop;
 /// <summary>Saves what has been drawn this frame as a PNG; call before the frame is shown.</summary>
 public static class ScreenCapture
 {
+    /// <summary>
+    /// Why a screenshot cannot go to <paramref name="path"/> because its folder is not there, or null.
+    /// A folder that is not there is a mistyped path: nothing is made where the player did not ask for it.
+    /// </summary>
+    public static string? MissingFolder(string? path)
+    {
+        var directory = path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path));
+        return directory != null && !Directory.Exists(directory)
+            ? $"The screenshot '{path}' could not be written: the folder '{directory}' does not exist"
+            : null;
+    }
+
     public static bool Save(string path)
     {
-        try
+        if (MissingFolder(path) is { } missing)
         {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (directory != null)
-                Directory.CreateDirectory(directory);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The screenshot '{path}' could not be written: {exception.Message}");
+            Log.Error(missing);
             return false;
         }
 

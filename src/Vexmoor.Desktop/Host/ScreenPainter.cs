@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using EngineColor = Vexmoor.Engine.Color;
+using RaylibColor = Raylib_cs.Color;
 
 namespace Vexmoor.Desktop;
 
@@ -48,16 +49,7 @@ public sealed class ScreenPainter
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         if (sprite.Border > 0)
         {
-            var patch = new NPatchInfo
-            {
-                Source = source,
-                Left = sprite.Border,
-                Top = sprite.Border,
-                Right = sprite.Border,
-                Bottom = sprite.Border,
-                Layout = NPatchLayout.NinePatch,
-            };
-            Raylib.DrawTextureNPatch(texture, patch, area, Vector2.Zero, 0f, colour);
+            DrawNineSlice(texture, sprite.Border, area, colour);
             return true;
         }
         if (rotationDegrees == 0f)
@@ -89,6 +81,33 @@ public sealed class ScreenPainter
         var source = new Rectangle(0, 0, texture.Width * fraction, texture.Height);
         Raylib.DrawTexturePro(texture, source, part, Vector2.Zero, 0f, ColorConvert.ToRaylib(tint));
         return true;
+    }
+
+    /// <summary>
+    /// Corners kept square and unscaled, edges and middle stretched. A rectangle smaller than two
+    /// corners draws them smaller, so a thin bar is a rounded pill rather than a pinched one.
+    /// </summary>
+    private static void DrawNineSlice(Texture2D texture, int border, Rectangle area, RaylibColor colour)
+    {
+        float corner = MathF.Min(border, MathF.Min(area.Width, area.Height) / 2f);
+        if (corner <= 0f)
+            return;
+        float w = texture.Width, h = texture.Height;
+        Span<float> sourceX = [0f, border, w - border, w];
+        Span<float> sourceY = [0f, border, h - border, h];
+        Span<float> areaX = [area.X, area.X + corner, area.X + area.Width - corner, area.X + area.Width];
+        Span<float> areaY = [area.Y, area.Y + corner, area.Y + area.Height - corner, area.Y + area.Height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var to = new Rectangle(areaX[column], areaY[row], areaX[column + 1] - areaX[column], areaY[row + 1] - areaY[row]);
+                if (to.Width <= 0f || to.Height <= 0f)
+                    continue;
+                var from = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
+                Raylib.DrawTexturePro(texture, from, to, Vector2.Zero, 0f, colour);
+            }
+        }
     }
 
     public Vector2 MeasureText(string text, float size) => Font.Measure(text, size);

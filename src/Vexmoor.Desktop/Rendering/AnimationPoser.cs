@@ -6,9 +6,9 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// Moves what is drawn (never the scene itself) as the animations of the world say: each active
 /// animation controller by its current state at its point in the clip, each playing one-shot clip
-/// by its name and progress. The pose turns the animated object's whole tree about its origin; arms
-/// and legs below it (objects named with "arm" or "leg" and "left" or "right") also swing at their
-/// joints: an arm at its object's origin (the shoulder), a leg at the top of its shape (the hip).
+/// by its progress, each drawn by the motion its prefab declares. The pose turns the animated
+/// object's whole tree about its origin; the arms and legs below it (each marked by a <see cref="Limb"/>)
+/// also swing at their joints: an arm at its object's origin (the shoulder), a leg at the top of its shape (the hip).
 /// </summary>
 public sealed class AnimationPoser
 {
@@ -38,12 +38,12 @@ public sealed class AnimationPoser
         foreach (var controller in m_Controllers)
         {
             if (controller.IsActiveAndEnabled)
-                Add(controller.SceneObject, Motions.Of(controller.CurrentState), controller.NormalizedTime);
+                Add(controller.SceneObject, controller.CurrentMotion, controller.NormalizedTime);
         }
         foreach (var clip in m_Clips)
         {
             if (clip.IsActiveAndEnabled && clip.IsPlaying)
-                Add(clip.SceneObject, Motions.Of(clip.ClipName), clip.Progress);
+                Add(clip.SceneObject, clip.Motion, clip.Progress);
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class AnimationPoser
             if (!limbDone)
             {
                 limbDone = true;
-                if (LimbOf(renderer.SceneObject.Name) is { } limb && renderer.SceneObject != current)
+                if (renderer.SceneObject.GetComponent<Limb>() is { } limb && renderer.SceneObject != current)
                 {
                     float swing = Motions.LimbSwing(pose.Motion, pose.Time, limb.IsArm, limb.IsLeft);
                     if (swing != 0f)
@@ -94,17 +94,6 @@ public sealed class AnimationPoser
         return Matrix4x4.CreateTranslation(-joint)
             * Matrix4x4.CreateRotationX(degrees * MathUtil.DEG_TO_RAD)
             * Matrix4x4.CreateTranslation(joint);
-    }
-
-    private static (bool IsArm, bool IsLeft)? LimbOf(string name)
-    {
-        bool arm = name.Contains("arm", StringComparison.OrdinalIgnoreCase);
-        bool leg = name.Contains("leg", StringComparison.OrdinalIgnoreCase);
-        if (arm == leg)
-            return null;
-        bool left = name.Contains("left", StringComparison.OrdinalIgnoreCase);
-        bool right = name.Contains("right", StringComparison.OrdinalIgnoreCase);
-        return left == right ? null : (arm, left);
     }
 
     private readonly record struct Pose(Motion Motion, float Time, Matrix4x4 Body, Matrix4x4 ToObject, Matrix4x4 FromObject);

@@ -4,30 +4,12 @@ using Vexmoor.Engine;
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// The drawn motion of animation states, made up as it goes: the body's pose in its animated
+/// The drawn motions of animation states and clips, made up as they go: the body's pose in its animated
 /// object's own space, and how far each limb swings about its joint (degrees about the body's
 /// right axis; positive swings the hand or foot back). <c>t</c> is 0..1 through the clip.
 /// </summary>
 public static class Motions
 {
-    /// <summary>Reads a state's or clip's name ("run", "harvesting", "win", "shake", "bounce"); others stand still.</summary>
-    public static Motion Of(string name)
-    {
-        if (string.IsNullOrEmpty(name))
-            return Motion.None;
-        if (Has(name, "run") || Has(name, "walk"))
-            return Motion.Run;
-        if (Has(name, "harvest") || Has(name, "action") || Has(name, "chop") || Has(name, "mine"))
-            return Motion.Harvest;
-        if (Has(name, "win") || Has(name, "dance"))
-            return Motion.Win;
-        if (Has(name, "shake"))
-            return Motion.Shake;
-        if (Has(name, "bounce") || Has(name, "hit"))
-            return Motion.Bounce;
-        return Has(name, "idle") ? Motion.Idle : Motion.None;
-    }
-
     /// <summary>The whole body's pose, about its object's origin (the feet or the base).</summary>
     public static Matrix4x4 Body(Motion motion, float t)
     {
@@ -115,5 +97,4 @@ public static class Motions
 
     private static Matrix4x4 Rotation(float x, float y, float z) => Matrix4x4.CreateFromQuaternion(MathUtil.Euler(x, y, z));
 
-    private static bool Has(string name, string part) => name.Contains(part, StringComparison.OrdinalIgnoreCase);
 }

@@ -68,6 +68,9 @@ public sealed class SceneDrawer : IDisposable
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Drawn in this order after the opaque shapes, before the see-through ones; disposed with the drawer.</summary>
+    public List<IWorldLayer> WorldLayers { get; } = new();
+
     public int BatchVertexCount => m_Batch.VertexCount;
 
     /// <summary>Shapes drawn in the last frame, the sea not counted.</summary>
@@ -128,6 +131,7 @@ public sealed class SceneDrawer : IDisposable
         float seaLevel = seaAbove ? Lighting.WaterLevel - SEA_LEVEL_TOLERANCE : float.MinValue;
         SetSeaLevel(seaLevel);
         DrawBatch(shapes, viewProjection, seaLevel);
+        DrawWorldLayers(camera.Position, viewProjection);
         DrawTransparent(shapes, camera.Position, viewProjection);
         DrawnCount = shapes.Count;
 
@@ -207,6 +211,8 @@ public sealed class SceneDrawer : IDisposable
             Raylib.UnloadMesh(mesh);
         foreach (var mesh in m_ChunkMeshes)
             Raylib.UnloadMesh(mesh);
+        foreach (var layer in WorldLayers)
+            layer.Dispose();
         Raylib.UnloadMaterial(m_Material);
         Raylib.UnloadMaterial(m_BatchMaterial);
     }
@@ -262,6 +268,15 @@ public sealed class SceneDrawer : IDisposable
         DrawGroup(group, offset);
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawWorldLayers(Vector3 eye, in Matrix4x4 viewProjection)
+    {
+        if (WorldLayers.Count == 0)
+            return;
+        var view = new WorldView(viewProjection, eye, Lighting, new ViewVolume(viewProjection), CullsFront);
+        for (int i = 0; i < WorldLayers.Count; i++)
+            WorldLayers[i].Draw(view);
     }
 
     private void DrawGroup(int group, int vertices)

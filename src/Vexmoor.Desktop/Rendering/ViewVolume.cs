@@ -27,7 +27,12 @@ public readonly struct ViewVolume
             new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
         // Half the unit box's diagonal, a little over for rounding.
-        float radius = scale * 0.8661f;
+        return MayShow(centre, scale * 0.8661f);
+    }
+
+    /// <summary>Whether a sphere may show: it touches the volume.</summary>
+    public bool MayShow(Vector3 centre, float radius)
+    {
         return Inside(m_Left, centre, radius) && Inside(m_Right, centre, radius) && Inside(m_Bottom, centre, radius)
             && Inside(m_Top, centre, radius) && Inside(m_Near, centre, radius) && Inside(m_Far, centre, radius);
     }

@@ -175,17 +175,21 @@ public sealed class CanvasLayer : IScreenLayer
         if (size < 1f || colour.A <= 0f)
             return;
         var block = m_Blocks.GetValue(text, static _ => new TextBlock());
-        if (!block.Matches(text.Text, size, area.Width))
-            block.Layout(text.Text, size, area.Width, painter.MeasureText);
+        // Shrunk or wrapped to its box, never touching the box's sides.
+        float room = TextBlock.SideRoom(size, area.Width);
+        var box = TextBlock.InnerBox(size, new Vector2(area.Width, area.Height));
+        if (!block.Matches(text.Text, size, box))
+            block.Layout(text.Text, size, box, painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
-        float top = area.Y + (area.Height - block.Height) * row;
-        float step = size * TextBlock.LINE_SPACING;
+        float endRoom = (area.Height - box.Y) / 2f;
+        float top = area.Y + endRoom + (box.Y - block.Height) * row;
+        float step = block.Size * TextBlock.LINE_SPACING;
         for (int i = 0; i < block.Lines.Count; i++)
         {
             var (line, width) = block.Lines[i];
-            float left = area.X + (area.Width - width) * column;
-            painter.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * step)), size, colour);
+            float left = area.X + room + (box.X - width) * column;
+            painter.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * step)), block.Size, colour);
         }
         DrawnCount++;
     }

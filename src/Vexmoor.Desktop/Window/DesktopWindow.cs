@@ -15,6 +15,7 @@ public sealed class DesktopWindow : IDisposable
     private const int MIN_HEIGHT = 480;
 
     private readonly WindowSettings m_Settings;
+    private PlacementKeeper? m_Placement;
     private int m_TargetFps;
     private bool m_Uncapped;
     private bool m_Closed;
@@ -55,7 +56,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
     public static DesktopWindow? TryOpen(WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
-        error = DisplayCheck.WhyNoWindow(readVariable);
+        error = DisplayCheck.WhyNoWindow(readVariable, out var probe);
         if (error != null)
             return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,7 +65,10 @@ public sealed class DesktopWindow : IDisposable
         bool expectSoftware = settings.Antialiasing == null && SoftwareDriver.IsExpected(readVariable);
         bool oneThread = expectSoftware && SoftwareDriver.KeepToOneThread(readVariable);
         bool antialiased = settings.Antialiasing ?? !expectSoftware;
-        if (!Init(settings, antialiased, out error))
+        bool opened = Init(settings, antialiased, out error);
+        // Held until now, so the display had a client all along.
+        probe?.Dispose();
+        if (!opened)
             return null;
         string? renderer = GlRenderer.Read();
         if (settings.Antialiasing == null && renderer != null && GlRenderer.IsSoftware(renderer) == antialiased)
@@ -84,6 +88,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's to use, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         window.SetTargetFps(settings.FocusedFps);
+        window.Show();
         return window;
     }
 
@@ -94,8 +99,8 @@ public sealed class DesktopWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         if (antialiased)
             flags |= ConfigFlags.Msaa4xHint;
-        if (settings.Hidden)
-            flags |= ConfigFlags.HiddenWindow;
+        // Shown once it is in its place.
+        flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
@@ -104,6 +109,7 @@ public sealed class DesktopWindow : IDisposable
             return false;
         }
         error = null;
+        SetIcon();
         return true;
     }
 
@@ -111,7 +117,10 @@ public sealed class DesktopWindow : IDisposable
     public void BeginFrame(bool fullScreenKey)
     {
         if (fullScreenKey)
+        {
+            m_Placement?.BeforeFullScreenToggle();
             Raylib.ToggleBorderlessWindowed();
+        }
         if (!m_Uncapped)
             SetTargetFps(IsInBackground ? m_Settings.BackgroundFps : m_Settings.FocusedFps);
     }
@@ -140,7 +149,31 @@ public sealed class DesktopWindow : IDisposable
         if (m_Closed)
             return;
         m_Closed = true;
+        m_Placement?.Keep();
         Raylib.CloseWindow();
+    }
+
+    private void Show()
+    {
+        bool fullScreen = false;
+        if (m_Settings.PlacementFile != null)
+        {
+            m_Placement = new PlacementKeeper(new WindowPlacementFile(m_Settings.PlacementFile), MIN_WIDTH, MIN_HEIGHT);
+            fullScreen = m_Placement.Restore(m_Settings.Width, m_Settings.Height);
+        }
+        if (m_Settings.Hidden)
+            return;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullScreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SetIcon()
+    {
+        // The window library keeps a copy of the pixels.
+        var icon = CanvasImage.Make(AppIcon.Paint(), AppIcon.SEA);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     private void SetTargetFps(int fps)

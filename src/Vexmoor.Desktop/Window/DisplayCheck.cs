@@ -15,11 +15,23 @@ public static class DisplayCheck
     /// <summary>Why no window can be opened, or null when one can.</summary>
     public static string? WhyNoWindow(Func<string, string?> readVariable)
     {
+        string? reason = WhyNoWindow(readVariable, out var held);
+        held?.Dispose();
+        return reason;
+    }
+
+    /// <summary>
+    /// The same, keeping the probe's connection to the display in <paramref name="held"/> until the
+    /// caller has opened its window (then it disposes it).
+    /// </summary>
+    public static string? WhyNoWindow(Func<string, string?> readVariable, out IDisposable? held)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
         string? display = readVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(readVariable("WAYLAND_DISPLAY")) ? NO_DISPLAY_MESSAGE : WAYLAND_ONLY_MESSAGE;
-        return X11Probe.WhyNot(display);
+        return X11Probe.WhyNot(display, out held);
     }
 }

@@ -23,6 +23,9 @@ public sealed record WindowSettings
     /// <summary>4x MSAA on or off; null smooths the edges wherever a GPU draws, and not where OpenGL draws in software.</summary>
     public bool? Antialiasing { get; init; }
 
+    /// <summary>The file that keeps the window's size, place and full screen between runs; null keeps nothing.</summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>Opened without being shown (benchmarks).</summary>
     public bool Hidden { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Vexmoor.Engine;
 /// calls its method on every component of this object that has it, disabled ones included.
 /// A disabled controller stands still and keeps its state and parameters. Changing the
 /// configuration in code starts again from the default state; parameters still declared keep their values.
-/// The front end draws <see cref="CurrentState"/> at <see cref="NormalizedTime"/>.
+/// The front end draws the <see cref="CurrentMotion"/> at <see cref="NormalizedTime"/>.
 /// </summary>
 public sealed class AnimationController : Component
 {
@@ -64,6 +64,16 @@ public sealed class AnimationController : Component
         {
             var graph = Graph;
             return m_Current < 0 ? "" : graph.States[m_Current].Name;
+        }
+    }
+
+    /// <summary>How the state playing is drawn; none when there are no states.</summary>
+    public Motion CurrentMotion
+    {
+        get
+        {
+            var graph = Graph;
+            return m_Current < 0 ? Motion.None : graph.States[m_Current].Motion;
         }
     }
 

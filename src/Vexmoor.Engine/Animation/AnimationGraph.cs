@@ -6,12 +6,13 @@ namespace Vexmoor.Engine;
 /// </summary>
 internal sealed class AnimationGraph
 {
-    public readonly struct State(string name, float length, bool loop, Event[] events)
+    public readonly struct State(string name, float length, bool loop, Event[] events, Motion motion)
     {
         public readonly string Name = name;
         public readonly float Length = length;
         public readonly bool Loop = loop;
         public readonly Event[] Events = events;
+        public readonly Motion Motion = motion;
     }
 
     public readonly record struct Event(float Time, string Method);
@@ -106,7 +107,7 @@ internal sealed class AnimationGraph
                 loop = false;
             }
             m_StateIndex.Add(state.Name, kept.Count);
-            kept.Add(new State(state.Name, length, loop, BuildEvents(state, length)));
+            kept.Add(new State(state.Name, length, loop, BuildEvents(state, length), state.Motion));
         }
         States = kept.ToArray();
     }

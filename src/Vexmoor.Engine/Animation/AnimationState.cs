@@ -4,7 +4,6 @@ namespace Vexmoor.Engine;
 [Serializable]
 public sealed class AnimationState
 {
-    /// <summary>The state's name; the front end draws the motion of this name.</summary>
     public string Name = "";
 
     /// <summary>Seconds one play of the clip lasts.</summary>
@@ -13,6 +12,9 @@ public sealed class AnimationState
     public bool Loop = true;
 
     public AnimationEvent[] Events = [];
+
+    /// <summary>How the front end draws the state; a state without one stands still.</summary>
+    public Motion Motion = Motion.None;
 
     public AnimationState()
     {

@@ -2,12 +2,13 @@ namespace Vexmoor.Engine;
 
 /// <summary>
 /// A one-shot clip (a bounce, a shake) that <see cref="Play"/> starts from its beginning, also
-/// while it is still playing. The front end draws the clip <see cref="ClipName"/> at <see cref="Progress"/>.
+/// while it is still playing. The front end draws its <see cref="Motion"/> at <see cref="Progress"/>.
 /// </summary>
 public sealed class SimpleAnimation : Component
 {
     [Configurable] private string m_ClipName = "";
     [Configurable] private float m_Length = 0.3f;
+    [Configurable] private Motion m_Motion = Motion.None;
 
     private float m_Time;
     private bool m_Stopped;
@@ -16,6 +17,13 @@ public sealed class SimpleAnimation : Component
     {
         get => m_ClipName;
         set => m_ClipName = value ?? "";
+    }
+
+    /// <summary>How the front end draws a play; none stands still.</summary>
+    public Motion Motion
+    {
+        get => m_Motion;
+        set => m_Motion = value;
     }
 
     /// <summary>Seconds one play lasts; 0 or less ends a play at the next frame.</summary>

@@ -18,6 +18,10 @@ internal sealed class AssetFileCache
     {
         if (m_Documents.TryGetValue(fullPath, out var cached))
             return cached.RootElement;
+        // A pipe or a device also says it exists, with no length, and opening one waits for ever.
+        // A regular file always has its length, and a scene or prefab file has at least "{}".
+        if (new FileInfo(fullPath).Length == 0)
+            throw new SceneFileException(fullPath, null, null, "the file is empty, or not a regular file (a pipe, a device)", builtFor);
         JsonDocument document;
         try
         {

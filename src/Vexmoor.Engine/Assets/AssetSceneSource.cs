@@ -23,7 +23,7 @@ namespace Vexmoor.Engine;
 /// A field value, also in an override, replaces the field whole (a record or list is not merged).
 /// A path takes the first object of each name. Comments and trailing commas are allowed.
 /// </summary>
-public sealed class AssetSceneSource : ISceneSource
+public sealed class AssetSceneSource : ISceneSource, IPrefabSource
 {
     private readonly ComponentRegistry m_Registry;
 
@@ -38,6 +38,10 @@ public sealed class AssetSceneSource : ISceneSource
 
     /// <summary>Prefabs of the same folder and registry, for building at run time.</summary>
     public PrefabLibrary Prefabs { get; }
+
+    public bool HasPrefab(string assetPath) => Prefabs.HasPrefab(assetPath);
+
+    public SceneObject Instantiate(string assetPath, SceneObject parent) => Prefabs.Instantiate(assetPath, parent);
 
     public bool HasScene(string name) => AssetPaths.IsValidSceneName(name) && File.Exists(Paths.ScenePath(name));
 

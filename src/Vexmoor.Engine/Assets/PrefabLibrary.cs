@@ -7,7 +7,7 @@ namespace Vexmoor.Engine;
 /// creation steps run; a bad prefab throws a <see cref="SceneFileException"/> and leaves nothing
 /// behind. Files are read once and kept, as they do not change while the game runs.
 /// </summary>
-public sealed class PrefabLibrary
+public sealed class PrefabLibrary : IPrefabSource
 {
     private readonly AssetFileCache m_Files = new();
     private readonly SceneFileBuilder m_Builder;

@@ -358,7 +358,7 @@ internal sealed class Lifecycle
         {
             action(component);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, $"{step} of {component}");
         }

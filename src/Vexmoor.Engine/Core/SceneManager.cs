@@ -42,6 +42,17 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => m_Sources.Any(s => s.HasScene(name));
 
+    /// <summary>True when a source that builds prefabs has one at the asset path.</summary>
+    public bool HasPrefab(string assetPath) => m_Sources.OfType<IPrefabSource>().Any(s => s.HasPrefab(assetPath));
+
+    /// <summary>A new instance of the prefab at the asset path, from the first source that has it.</summary>
+    public SceneObject InstantiatePrefab(string assetPath, SceneObject parent)
+    {
+        var source = m_Sources.OfType<IPrefabSource>().FirstOrDefault(s => s.HasPrefab(assetPath))
+            ?? throw new InvalidOperationException($"No prefab '{assetPath}' is known");
+        return source.Instantiate(assetPath, parent);
+    }
+
     /// <summary>
     /// Builds a scene ahead of its load (behind a loading screen): its objects exist but no step of
     /// theirs runs and no lookup finds them until <see cref="LoadScene"/> of that name takes them, so

@@ -173,7 +173,7 @@ public sealed class World
         {
             phase(system);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, system.GetType().Name);
         }

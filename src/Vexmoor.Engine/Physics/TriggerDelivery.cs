@@ -61,7 +61,7 @@ internal sealed class TriggerDelivery
             else
                 listener.OnTriggerExit(other);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, $"{(entering ? "Trigger enter" : "Trigger exit")} of {component}");
         }

@@ -24,6 +24,11 @@ public sealed class ManualClockService : IClockService
 
     public void Advance(TimeSpan span) => m_Now += span;
 
+    /// <summary>The times the game stored, in order.</summary>
+    public List<DateTime> Stored { get; } = new();
+
+    public void MarkStored(DateTime time) => Stored.Add(time);
+
     public void SyncTo(DateTime trustedUtc)
     {
         var utc = ClockTime.AsUtc(trustedUtc);

@@ -29,6 +29,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Successful saves so far.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>Raised after each successful save: each is a state a killed game could leave behind.</summary>
+    public GameEvent Committed { get; } = new();
+
     /// <summary>The slots as of the last successful save: what a restart would read.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Saved => m_Saved;
 
@@ -71,6 +74,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         }
         m_Slots.MarkSaved();
         SaveCount++;
+        Committed.Invoke();
         return true;
     }
 

@@ -40,8 +40,8 @@ internal sealed class SqlitePreferenceFile : IDisposable
 
     /// <summary>
     /// Opens (or creates) the file and reads every slot; null when the file was read but its disk takes
-    /// no writes. Throws <see cref="SqliteException"/> or <see cref="InvalidDataException"/> when the
-    /// file is damaged or cannot be opened.
+    /// no writes. Throws <see cref="SqliteException"/>, <see cref="InvalidDataException"/> or
+    /// <see cref="DuplicateKeysException"/> when the file is damaged or cannot be opened.
     /// </summary>
     public static SqlitePreferenceFile? Open(string absolutePath, out List<KeyValuePair<string, PreferenceValue>> slots)
     {
@@ -84,6 +84,10 @@ internal sealed class SqlitePreferenceFile : IDisposable
             using var connection = new SqliteConnection(reading.ToString());
             connection.Open();
             return CheckAndRead(connection);
+        }
+        catch (DuplicateKeysException twice)
+        {
+            return twice.Slots;
         }
         catch (Exception failure) when (failure is SqliteException or InvalidDataException)
         {
@@ -207,7 +211,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
     private static bool HasTable(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'")) > 0;
 
-    /// <summary>Every row; a key found twice is reported once and its last row is taken.</summary>
+    /// <summary>Every row; a key found in two rows makes the file damaged, its rows kept with the last of each key.</summary>
     private static List<KeyValuePair<string, PreferenceValue>> ReadSlots(SqliteConnection connection)
     {
         var slots = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
@@ -225,7 +229,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
             }
         }
         if (twice.Count > 0)
-            Log.Error($"Preference store {connection.DataSource} holds {twice.Count} key(s) more than once ({string.Join(", ", twice)}); the last row of each is used");
+            throw new DuplicateKeysException(twice, slots.ToList());
         return slots.ToList();
     }
 

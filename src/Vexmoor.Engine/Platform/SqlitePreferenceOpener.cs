@@ -21,8 +21,9 @@ internal static class SqlitePreferenceOpener
             if (directory != null)
                 Directory.CreateDirectory(directory);
             // SQLite takes an empty file for a new database; a save that lost every byte must not pass unseen.
+            // A warning, not an error: a game ended before its first save leaves such a file too.
             if (new FileInfo(path) is { Exists: true, Length: 0 })
-                Log.Error($"Preference store {path} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store");
+                Log.Warning($"Preference store {path} is empty (0 bytes): nothing of an earlier save is in it; starting a fresh store");
             return Opened(path, keptAs: null);
         }
         catch (Exception failure) when (IsStoreFailure(failure))
@@ -48,19 +49,37 @@ internal static class SqlitePreferenceOpener
         catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preference store {path} is damaged ({Describe(damage)}) and cannot be moved aside ({moveFailure.Message}); {NOT_SAVED}");
-            return InMemoryOnly();
+            return InMemoryOnly(Recovered(damage));
         }
+        var recovered = Recovered(damage);
         try
         {
             var fresh = Opened(path, keptAs);
-            Log.Error($"Preference store {path} is damaged ({Describe(damage)}); kept it as {keptAs} and started a fresh store");
-            return fresh;
+            if (recovered == null)
+            {
+                Log.Error($"Preference store {path} is damaged ({Describe(damage)}); kept it as {keptAs} and started a fresh store");
+                return fresh;
+            }
+            fresh.File?.TryCommit(Changes(recovered));
+            Log.Error($"Preference store {path} is damaged ({Describe(damage)}); kept it as {keptAs} and started a fresh store with its rows, the last row of each key");
+            return fresh with { Slots = recovered };
         }
         catch (Exception second) when (IsStoreFailure(second))
         {
             Log.Error($"Preference store {path} is damaged ({Describe(damage)}); kept it as {keptAs}, but a fresh store cannot be made ({Describe(second)}); {NOT_SAVED}");
-            return InMemoryOnly();
+            return InMemoryOnly(recovered);
         }
+    }
+
+    /// <summary>The rows a damaged file still gave, when it was damaged only by holding keys twice.</summary>
+    private static List<KeyValuePair<string, PreferenceValue>>? Recovered(Exception damage) => (damage as DuplicateKeysException)?.Slots;
+
+    private static PreferenceSlots Changes(List<KeyValuePair<string, PreferenceValue>> slots)
+    {
+        var changes = new PreferenceSlots(Array.Empty<KeyValuePair<string, PreferenceValue>>());
+        foreach (var (key, value) in slots)
+            changes.Set(key, value);
+        return changes;
     }
 
     private static Result Opened(string path, string? keptAs)
@@ -75,7 +94,7 @@ internal static class SqlitePreferenceOpener
         new(null, slots ?? new List<KeyValuePair<string, PreferenceValue>>(), null);
 
     private static bool IsStoreFailure(Exception failure) =>
-        failure is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
+        failure is SqliteException or InvalidDataException or DuplicateKeysException or IOException or UnauthorizedAccessException;
 
     /// <summary>
     /// Damage is what a fresh file cures: a file that opens and fails its check or its reading. A busy,
@@ -84,7 +103,7 @@ internal static class SqlitePreferenceOpener
     /// </summary>
     private static bool IsDamage(Exception failure) => failure switch
     {
-        InvalidDataException => true,
+        InvalidDataException or DuplicateKeysException => true,
         SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
         {
             SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB

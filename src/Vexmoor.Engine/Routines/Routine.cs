@@ -58,7 +58,7 @@ public sealed class Routine
             {
                 moved = current.MoveNext();
             }
-            catch (Exception exception)
+            catch (Exception exception) when (!Faults.IsFatal(exception))
             {
                 Log.Exception(exception, $"Routine of {Owner}");
                 Finish();

@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>0 follows the window's width, 1 its height, in between a blend of both (screen space).</summary>
     [Configurable] public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The least room, in canvas units, a screen canvas keeps in each direction: a window narrower or
+    /// lower than the reference scales the canvas down further, so a layout made for this size always fits.
+    /// </summary>
+    [Configurable] public Vector2 MinimumSize;
+
     /// <summary>Canvas units in one world unit (world space).</summary>
     [Configurable] public float PixelsPerUnit = 100f;
 
@@ -28,6 +34,12 @@ public sealed class Canvas : Component
 
     /// <summary>Off for panels that only show things, so they never come between the player and the joystick.</summary>
     [Configurable] public bool ReceivesPointer = true;
+
+    /// <summary>A world panel moves aside on the screen rather than lie under or over a rectangle marked <see cref="UiKeepClear"/>.</summary>
+    [Configurable] public bool KeepsClearOfScreenUi = true;
+
+    /// <summary>Pixels a world panel is moved by on the screen, this frame, to keep clear of the screen UI.</summary>
+    public Vector2 ScreenOffset { get; internal set; }
 
     private UiInputSystem? m_System;
 
@@ -45,7 +57,12 @@ public sealed class Canvas : Component
                 return 1f;
             float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
             float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            return MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+            float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+            if (MinimumSize.X > 0)
+                scale = MathF.Min(scale, screen.X / MinimumSize.X);
+            if (MinimumSize.Y > 0)
+                scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
+            return scale;
         }
     }
 
@@ -66,8 +83,11 @@ public sealed class Canvas : Component
             return true;
         }
         var projection = UiSystem.Projection;
-        if (projection != null)
-            return projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen);
+        if (projection != null && projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen))
+        {
+            screen += ScreenOffset;
+            return true;
+        }
         screen = default;
         return false;
     }
@@ -107,10 +127,44 @@ public sealed class Canvas : Component
     {
         if (corners.Length < 4)
             throw new ArgumentException("Four corners are needed", nameof(corners));
+        if (Mode == CanvasMode.WorldSpace)
+            return TryGetWorldPanelCorners(canvasRect, corners);
         return TryCanvasToScreen(canvasRect.Min, out corners[0])
             && TryCanvasToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), out corners[1])
             && TryCanvasToScreen(canvasRect.Max, out corners[2])
             && TryCanvasToScreen(new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y), out corners[3]);
+    }
+
+    // The corners of a world panel as CanvasToWorld places each, with its place in the world looked
+    // up once for all four: every panel of the island is placed so each frame.
+    private bool TryGetWorldPanelCorners(Rect canvasRect, Span<Vector2> corners)
+    {
+        var projection = UiSystem.Projection;
+        if (projection == null)
+        {
+            corners[0] = default;
+            return false;
+        }
+        var rect = UiParts.Of(SceneObject).Rect;
+        var pivot = rect?.Pivot ?? new Vector2(0.5f);
+        var size = rect?.SizeDelta ?? Vector2.Zero;
+        float perUnit = PixelsPerUnit > 0 ? PixelsPerUnit : 1f;
+        var scale = Transform.LossyScale;
+        var position = Transform.Position;
+        var rotation = WorldRotation;
+        Span<Vector2> points = [canvasRect.Min, new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), canvasRect.Max, new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y)];
+        for (int i = 0; i < 4; i++)
+        {
+            var fromPivot = (points[i] - pivot * size) / perUnit;
+            var offset = new Vector3(fromPivot.X * scale.X, fromPivot.Y * scale.Y, 0f);
+            if (!projection.TryWorldToScreen(position + Vector3.Transform(offset, rotation), out corners[i]))
+            {
+                corners[i] = default;
+                return false;
+            }
+            corners[i] += ScreenOffset;
+        }
+        return true;
     }
 
     /// <summary>The screen rectangle around a canvas rectangle (its bounding box for a world panel).</summary>

@@ -9,7 +9,7 @@ internal static class UiEvents
         {
             gameEvent.Invoke();
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, $"{name} of {source}");
         }
@@ -21,7 +21,7 @@ internal static class UiEvents
         {
             gameEvent.Invoke(argument);
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, $"{name} of {source}");
         }

@@ -9,16 +9,14 @@ namespace Vexmoor.Autoplay;
 /// building that makes the kind from something the bot can get, or the bag. For the first target
 /// with something to do: collect output that waits, feed a building a handful at a time from the
 /// bag, pay when the bag holds the whole rest, else harvest what is missing (a building's input
-/// too). A target that only waits for a craft gives way to the next one meanwhile. Diamonds come
-/// from the bag, or from the chest once it shows up; a chest shining right beside it is always opened.
+/// too). A target that only waits for a craft gives way to the next one meanwhile. What a building
+/// gives for nothing (the chest's diamonds) is taken when it is needed, when it waits right beside
+/// the bot, or when there is nothing else to do.
 /// </summary>
 internal sealed class BotPlanner
 {
-    /// <summary>How far inside the open side of a border the character stands to pay a zone.</summary>
-    public const float PAY_INSET = 0.6f;
-
-    /// <summary>How far the bot walks out of its way for a chest it does not need yet.</summary>
-    public const float CHEST_NEAR = 3f;
+    /// <summary>How far the bot walks out of its way for a gift (the chest) it does not need yet.</summary>
+    public const float GIFT_NEAR = 3f;
 
     /// <summary>A building is fed with at least this much at a time while nodes still give its input.</summary>
     public const int FEED_BATCH = 8;
@@ -27,9 +25,8 @@ internal sealed class BotPlanner
     private readonly List<BotTarget> m_Targets;
     private readonly List<BotProducer> m_Producers;
     private readonly List<ResourceBase> m_Nodes;
-    private readonly List<BotChest> m_Chests;
     private readonly HashSet<RecourceType> m_NodeKinds = new();
-    // Lists the planner fills anew each frame, kept to spare the garbage.
+    // What the planner fills anew each frame, kept to spare the garbage.
     private readonly List<BotTarget> m_ForSale = new();
     private readonly List<int> m_Left = new();
     private readonly List<BotProducer> m_Makers = new();
@@ -37,27 +34,28 @@ internal sealed class BotPlanner
     private readonly HashSet<RecourceType> m_Lacking = new();
     private readonly HashSet<RecourceType> m_OneKind = new();
     private readonly Dictionary<RecourceType, bool> m_CanGather = new();
+    private readonly Predicate<BotProducer> m_IsGiftWaiting;
     private ResourceBase? m_Node;
     private Vector3 m_Position;
     private (int Level, int Walkable) m_NodeKindsFor = (-1, -1);
 
-    public BotPlanner(BotMap map, List<BotTarget> targets, List<BotProducer> producers, List<ResourceBase> nodes, List<BotChest> chests)
+    public BotPlanner(BotMap map, List<BotTarget> targets, List<BotProducer> producers, List<ResourceBase> nodes)
     {
         m_Map = map;
         m_Targets = targets;
         m_Producers = producers;
         m_Nodes = nodes;
-        m_Chests = chests;
+        m_IsGiftWaiting = IsGiftWaiting;
     }
 
     public BotJob Next(Vector3 position)
     {
         m_Position = position;
-        m_CanGather.Clear();
         FindNodeKinds();
-        var chest = ShownChest();
-        if (chest != null && m_Map.RouteLength(position, chest.Spot) <= CHEST_NEAR)
-            return OpenChest(chest, "on the way");
+        m_CanGather.Clear();
+        var gift = m_Producers.Find(m_IsGiftWaiting);
+        if (gift != null && m_Map.RouteLength(position, gift.OutPad.Spot) <= GIFT_NEAR)
+            return Open(gift, "on the way");
         BotJob? wait = null;
         foreach (var target in CheapestFirst())
         {
@@ -68,19 +66,9 @@ internal sealed class BotPlanner
                 return job;
             wait ??= job;
         }
-        if (chest != null)
-            return OpenChest(chest, "meanwhile");
+        if (gift != null)
+            return Open(gift, "meanwhile");
         return wait ?? BotJob.Wait("waiting for something to buy");
-    }
-
-    private BotChest? ShownChest()
-    {
-        foreach (var chest in m_Chests)
-        {
-            if (chest.IsShown && !m_Map.IsFogged(chest.Spot))
-                return chest;
-        }
-        return null;
     }
 
     /// <summary>The targets for sale, cheapest first; of two alike, the one listed first.</summary>
@@ -102,7 +90,11 @@ internal sealed class BotPlanner
         return m_ForSale;
     }
 
-    private static BotJob OpenChest(BotChest chest, string why) => BotJob.Visit($"opening {chest} {why}", chest.Spot, chest.Trigger);
+    private static BotJob Open(BotProducer gift, string why) => BotJob.Visit($"opening {gift} {why}", gift.OutPad.Spot, gift.OutPad.Trigger);
+
+    // Given for nothing and waiting where the bot can get to it.
+    private bool IsGiftWaiting(BotProducer producer) =>
+        producer.IsReady && producer.In == null && producer.Waiting > 0 && !m_Map.IsFogged(producer.OutPad.Spot);
 
     /// <summary>What to do for a target, or null when some kind it lacks has no source now.</summary>
     private BotJob? JobFor(BotTarget target)
@@ -122,10 +114,10 @@ internal sealed class BotPlanner
             return BotJob.Visit($"paying {target}", PaySpot(target), target.Trigger);
         var lacking = m_Lacking;
         lacking.Clear();
-        foreach (var (type, units) in needs.Demand)
+        foreach (var (kind, units) in needs.Demand)
         {
-            if (Bag(type) < units)
-                lacking.Add(type);
+            if (Bag(kind) < units)
+                lacking.Add(kind);
         }
         if (lacking.Count > 0)
         {
@@ -159,8 +151,10 @@ internal sealed class BotPlanner
                 makers.Add(producer);
         }
         if (makers.Count == 0)
-            return type == RecourceType.Diamond && PlanChest(needs, target);
-        if (makers.Find(p => p.Waiting > 0) is { } ready)
+            return false;
+        if (makers.Find(p => p.In == null && IsGiftWaiting(p)) is { } gift)
+            needs.Feed ??= Open(gift, $"for {target}");
+        else if (makers.Find(p => p.In != null && p.Waiting > 0) is { } ready)
             needs.Collect ??= BotJob.Visit($"collecting {type} at {ready} for {target}", ready.OutPad.Spot, ready.OutPad.Trigger);
         int coming = makers.Sum(p => p.Waiting + p.Coming);
         int toMake = deficit - coming;
@@ -169,34 +163,24 @@ internal sealed class BotPlanner
         {
             if (supplied)
                 break;
-            if (maker.InputFor(toMake) is not { } input)
+            if (maker.In is not { } kind || maker.InputFor(toMake) is not { } input)
                 continue;
             // Like a player: a handful at a time, or what the bag holds once no node gives more now.
             int least = maker.FeedFrom(input);
             int batch = Math.Min(input, Math.Max(FEED_BATCH, least));
-            if (Bag(maker.In) >= batch || (Bag(maker.In) >= least && !CanGather(maker.In)))
+            if (Bag(kind) >= batch || (Bag(kind) >= least && !CanGather(kind)))
             {
-                needs.Feed ??= BotJob.Visit($"feeding {maker} with {maker.In} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
+                needs.Feed ??= BotJob.Visit($"feeding {maker} with {kind} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
                 supplied = true;
             }
-            else if (m_NodeKinds.Contains(maker.In))
+            else if (m_NodeKinds.Contains(kind))
             {
-                needs.Add(maker.In, input);
+                needs.Add(kind, input);
                 supplied = true;
             }
         }
         needs.WaitFor ??= $"waiting for {makers[0]} to make {type} for {target}";
         return supplied || coming > 0;
-    }
-
-    private bool PlanChest(BotNeeds needs, BotTarget target)
-    {
-        if (ShownChest() is { } shown)
-            needs.Feed ??= OpenChest(shown, $"for {target}");
-        else if (!m_Chests.Exists(c => c.Comes))
-            return false;
-        needs.WaitFor ??= $"waiting for a chest to show up for {target}";
-        return true;
     }
 
     // Asked for each building that takes the kind: the answer stands for the whole of one Next.
@@ -253,29 +237,22 @@ internal sealed class BotPlanner
         return best;
     }
 
-    /// <summary>An object or the tower is paid on its pad; a zone from the open side of the nearest border it shares.</summary>
+    /// <summary>On its pad; for a zone, the nearest of the pay pads it shows that stands on open ground.</summary>
     private Vector3 PaySpot(BotTarget target)
     {
-        if (target.Zone == null || m_Map.AreaOf(target.Zone) is not { } area)
-            return target.Position;
         Vector3? best = null;
         float bestLength = float.MaxValue;
-        foreach (var open in m_Map.Areas)
+        foreach (var spot in target.Spots)
         {
-            if (!m_Map.IsWalkable(open) || area.SharedEdge(open) is not { } edge)
+            if (m_Map.WalkableAt(spot) == null)
                 continue;
-            var middle = (edge.From + edge.To) / 2f;
-            var inwards = Vector3.Normalize(Flat(open.Centre - area.Centre) * (edge.From.X == edge.To.X ? Vector3.UnitX : Vector3.UnitZ));
-            var spot = middle + inwards * PAY_INSET;
             float length = m_Map.RouteLength(m_Position, spot);
             if (length < bestLength)
             {
-                best = spot;
+                best = new Vector3(spot.X, 0f, spot.Z);
                 bestLength = length;
             }
         }
         return best ?? target.Position;
     }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -3,41 +3,54 @@ using Vexmoor.Metagame;
 
 namespace Vexmoor.Autoplay;
 
-/// <summary>
-/// A building that turns one kind into another, as the bot sees it: a mine or a tool machine. Only
-/// what its panels, stacks and sliders show is read.
-/// </summary>
-internal abstract class BotProducer
+/// <summary>A building that makes a kind, as it tells it: a mine, a tool machine, the chest.</summary>
+internal sealed class BotProducer
 {
-    public abstract string Name { get; }
+    private readonly IIslandBuilding m_Building;
 
-    /// <summary>Built, started and showing its panel: its recipe can be read.</summary>
-    public abstract bool IsReady { get; }
+    public BotProducer(IIslandBuilding building) => m_Building = building;
 
-    public abstract RecourceType In { get; }
+    public string Name => m_Building.Name;
 
-    public abstract RecourceType Out { get; }
+    /// <summary>Built and at work: what it makes can be read.</summary>
+    public bool IsReady => m_Building.IsOpen && m_Building.Output != null;
+
+    private BuildingOutput Output => m_Building.Output!;
+
+    public RecourceType Out => Output.Kind;
+
+    /// <summary>The kind it takes; null when it gives for nothing.</summary>
+    public RecourceType? In => Output.From;
 
     /// <summary>Units of the output waiting to be collected.</summary>
-    public abstract int Waiting { get; }
+    public int Waiting => Output.Waiting;
 
     /// <summary>Units of the output that come without any more input.</summary>
-    public abstract int Coming { get; }
-
-    public abstract bool IsCrafting { get; }
+    public int Coming => Output.Coming;
 
     /// <summary>
     /// Units of input it still takes towards <paramref name="units"/> more of its output, or null when
     /// it takes none now. Zero: it holds what it needs but must still be stood at.
     /// </summary>
-    public abstract int? InputFor(int units);
+    public int? InputFor(int units)
+    {
+        var output = Output;
+        if (output.From == null || units <= 0)
+            return null;
+        // A whole batch held waits for the character to start it.
+        if (output.Held >= output.InPerBatch)
+            return 0;
+        int batches = (units + Math.Max(output.OutPerBatch, 1) - 1) / Math.Max(output.OutPerBatch, 1);
+        int input = Math.Min(batches * output.InPerBatch - output.Held, output.Room);
+        return input > 0 ? input : null;
+    }
 
-    /// <summary>Feeding is worth the walk with at least this much of the input in the bag.</summary>
-    public abstract int FeedFrom(int input);
+    /// <summary>Feeding is worth the walk with at least this much of the input in the bag: a batch, or what is left to take.</summary>
+    public int FeedFrom(int input) => Math.Min(input, Math.Max(Output.InPerBatch, 1));
 
-    public abstract (Vector3 Spot, ZoneTrigger? Trigger) InPad { get; }
+    public (Vector3 Spot, ZoneTrigger? Trigger) InPad => (BotSpot.Of(m_Building.InPad), m_Building.InPad);
 
-    public abstract (Vector3 Spot, ZoneTrigger? Trigger) OutPad { get; }
+    public (Vector3 Spot, ZoneTrigger? Trigger) OutPad => (BotSpot.Of(Output.OutPad), Output.OutPad);
 
     public override string ToString() => Name;
 }

@@ -14,16 +14,4 @@ internal static class BotSpot
         var centre = trigger.GetComponent<Volume>() is { } volume ? volume.WorldCenter : trigger.Transform.Position;
         return new Vector3(centre.X, 0f, centre.Z);
     }
-
-    /// <summary>The first whole number a panel shows (its counter), read past a leading "x"; null when none.</summary>
-    public static int? NumberOn(Component panel)
-    {
-        foreach (var text in panel.GetComponentsInChildren<UiText>(includeInactive: true))
-        {
-            var shown = text.Text.TrimStart('x');
-            if (int.TryParse(shown, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int value))
-                return value;
-        }
-        return null;
-    }
 }

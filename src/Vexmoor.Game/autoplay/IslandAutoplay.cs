@@ -1,5 +1,6 @@
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
+using Vexmoor.UI;
 
 namespace Vexmoor.Autoplay;
 
@@ -39,7 +40,16 @@ public sealed class IslandAutoplay
             m_World.Input.SteerAxes = System.Numerics.Vector2.Zero;
             return;
         }
+        CloseNews();
         m_Bot!.Think();
+    }
+
+    // A window the player would just read and close (what the mines made, the win) is closed as a
+    // player would, by the back key; one that waits for something else (no internet) is left be.
+    private void CloseNews()
+    {
+        if (UiController.IsInstance && UiController.Instance.TopWindow is WelcomeBackScreen { IsActive: true })
+            m_World.Input.PressBack();
     }
 
     // The bot reads the zones the island gathers when it starts, and its character.

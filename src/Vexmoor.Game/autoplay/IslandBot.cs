@@ -30,13 +30,13 @@ internal sealed class IslandBot
     private readonly List<BotTarget> m_Targets;
     private readonly BotPlanner m_Planner;
     private readonly BotObstacles m_Obstacles;
+    private readonly Func<Vector3, bool> m_IsWalkable;
+    private static readonly RecourceType[] s_Kinds = Enum.GetValues<RecourceType>();
     private Vector3? m_Spot;
     private Vector3 m_CameFrom;
     private Vector3? m_StepOutTo;
     private double m_StillSince = double.NaN;
     private (int Bag, int Level) m_Seen;
-    private readonly Func<Vector3, bool> m_IsWalkable;
-    private static readonly RecourceType[] s_Kinds = Enum.GetValues<RecourceType>();
 
     public IslandBot(World world, IslandController island)
     {
@@ -44,17 +44,12 @@ internal sealed class IslandBot
         m_Island = island;
         m_Map = BotMap.Of(island.Zones);
         m_IsWalkable = p => m_Map.WalkableAt(p) != null;
-        m_Targets = island.Zones.Where(z => z.GetComponentInChildren<ZoneTrigger>(includeInactive: true) != null)
-            .Select(z => new BotTarget(z))
-            .Concat(island.GetComponentsInChildren<UnlockableObject>(includeInactive: true).Select(o => new BotTarget(o)))
-            .Concat(island.GetComponentsInChildren<UpgradeTower>(includeInactive: true).Select(t => new BotTarget(t)))
-            .ToList();
-        var producers = island.GetComponentsInChildren<Mine>(includeInactive: true).Select(m => (BotProducer)new BotMine(m))
-            .Concat(island.GetComponentsInChildren<ToolMachine>(includeInactive: true).Select(m => new BotMachine(m)))
-            .ToList();
+        // Whatever tells what it takes and gives is played: paid for when it has a cost, else used for what it makes.
+        var buildings = world.FindObjectsOfType<IIslandBuilding>(includeInactive: true);
+        m_Targets = buildings.Where(b => b.Cost != null).Select(b => new BotTarget(b)).ToList();
+        var producers = buildings.Where(b => b.Cost == null).Select(b => new BotProducer(b)).ToList();
         m_Obstacles = new BotObstacles(island.GetComponentsInChildren<BoxVolume>(includeInactive: true));
-        m_Planner = new BotPlanner(m_Map, m_Targets, producers, island.GetComponentsInChildren<ResourceBase>(includeInactive: true),
-            world.FindObjectsOfType<MetaChest>(includeInactive: true).Select(c => new BotChest(c)).ToList());
+        m_Planner = new BotPlanner(m_Map, m_Targets, producers, island.GetComponentsInChildren<ResourceBase>(includeInactive: true));
     }
 
     public BotMap Map => m_Map;

@@ -10,7 +10,7 @@ namespace Vexmoor.Metagame;
 /// goes after its stay time once off screen. Either way it comes back a few seconds later.
 /// Nothing of it is stored.
 /// </summary>
-public class MetaChest : Component
+public class MetaChest : Component, IIslandBuilding
 {
     public const string OPEN_TRIGGER = "Open";
     public const string CLOSE_TRIGGER = "Close";
@@ -66,6 +66,22 @@ public class MetaChest : Component
     private MetaChestSpawnLocker SpawnLocker => m_SpawnLocker ?? throw Missing("MetaChestSpawnLocker on its object");
 
     private RendererTrigger VisibleTrigger => m_VisibleTrigger ?? throw Missing("RendererTrigger on its object");
+
+    bool IIslandBuilding.IsOpen => SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => null;
+
+    // Diamonds for nothing while it shines somewhere; more to come once the island has opened enough for it.
+    BuildingOutput? IIslandBuilding.Output
+    {
+        get
+        {
+            bool shown = SceneObject.ActiveInHierarchy && m_Trigger is { SceneObject.ActiveInHierarchy: true } && !m_IsPaid;
+            bool comes = SceneObject.ActiveInHierarchy && m_SpawnLocker is { IsUnlock: true };
+            int reward = shown && m_RewardsPerLevel.Length > 0 ? GetRwCount() : 0;
+            return new BuildingOutput(RecourceType.Diamond, null, 0, 0, 0, 0, Waiting: reward, Coming: comes ? 1 : 0, OutPad: m_Trigger);
+        }
+    }
 
     /// <summary>The diamonds the stored character level earns.</summary>
     public int GetRwCount()

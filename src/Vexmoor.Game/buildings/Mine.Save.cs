@@ -1,4 +1,5 @@
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -33,7 +34,7 @@ public partial class Mine
         /// <summary>Stores the state; a craft also stamps the clock service's now.</summary>
         public void SaveState(State state)
         {
-            // The stamp goes first: a craft stored without its stamp would count from the year one.
+            using var commit = CommitScope.Begin();
             if (state == State.craft)
             {
                 TimeStamp = Platform.Clock.Now;

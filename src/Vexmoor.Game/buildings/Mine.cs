@@ -1,5 +1,7 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
+using Vexmoor.UI;
 
 namespace Vexmoor.Metagame;
 
@@ -9,7 +11,7 @@ namespace Vexmoor.Metagame;
 /// stored timestamp, so it goes on while the game is closed; standing in the trigger again collects
 /// the whole output into the bag.
 /// </summary>
-public partial class Mine : ResetableObject, IPayable
+public partial class Mine : ResetableObject, IPayable, IIslandBuilding
 {
     public const string IN_TRIGGER = "In";
     public const string OUT_TRIGGER = "Out";
@@ -107,9 +109,7 @@ public partial class Mine : ResetableObject, IPayable
             case State.wait:
                 // Closed during the pause after a collection: what was paid in went into that craft.
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
-                Record.InResourceSave.ResetToDefault();
-                Ui.UpdateCounter(Record.InResourceSave.Value);
-                Record.SaveState(State.pull);
+                TakeInputAgain();
                 break;
             case State.get:
                 SetTrigger(IDLE_RUBY_TRIGGER);
@@ -117,7 +117,7 @@ public partial class Mine : ResetableObject, IPayable
                 break;
             case State.craft:
                 SetTrigger(IDLE_NO_CAR_TRIGGER);
-                StartRoutine(CraftRoutine());
+                StartRoutine(CraftRoutine(catchingUp: true));
                 break;
             default:
                 SetTrigger(IDLE_NO_RUBY_TRIGGER);
@@ -149,6 +149,22 @@ public partial class Mine : ResetableObject, IPayable
     /// <summary>One unit a tick while the character stands still; runs only while it is inside.</summary>
     private IEnumerator ActionRoutine() => m_Payment.Run();
 
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_Trigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Record.State, Record.InResourceSave.Value);
+
+    // A finished craft counts as waiting from the moment its clock runs out; it is collected standing on the rails.
+    private BuildingOutput Output(State state, int paid)
+    {
+        int batch = OutRecourceSettings.Count;
+        bool done = state == State.get || (state == State.craft && m_CraftTimer >= m_CraftTime);
+        return new BuildingOutput(OutRecourceSettings.RecourceType, InRecourceSettings.RecourceType, InRecourceSettings.Count, batch,
+            Held: state == State.pull ? paid : 0, Room: state == State.pull ? Math.Max(0, InRecourceSettings.Count - paid) : 0,
+            Waiting: done ? batch : 0, Coming: state == State.craft && !done ? batch : 0, OutPad: m_Trigger);
+    }
+
     bool IPayable.IsOpen => true;
 
     ZoneRecourceSettings[] IPayable.Cost => [InRecourceSettings];
@@ -172,7 +188,7 @@ public partial class Mine : ResetableObject, IPayable
     {
         Record.SaveState(State.craft);
         SetTrigger(IN_TRIGGER);
-        StartRoutine(CraftRoutine());
+        StartRoutine(CraftRoutine(catchingUp: false));
         return false;
     }
 
@@ -183,10 +199,15 @@ public partial class Mine : ResetableObject, IPayable
             StartRoutine(GetRoutine());
     }
 
-    /// <summary>Counts the craft from the stored timestamp, so time with the game closed counts too.</summary>
-    private IEnumerator CraftRoutine()
+    /// <summary>
+    /// Counts the craft from the stored timestamp, so time with the game closed counts too. A craft
+    /// that the start finds already done was made while the player was away, and says so.
+    /// </summary>
+    private IEnumerator CraftRoutine(bool catchingUp)
     {
         m_CraftTimer = SecondsSince(Record.TimeStamp);
+        if (catchingUp && m_CraftTimer >= m_CraftTime)
+            new CraftedWhileAway(Name, CraftedWhileAway.MINE, OutRecourceSettings.RecourceType, OutRecourceSettings.Count).Tell();
         Slider.SceneObject.SetActive(true);
         PanelCanvas.Enabled = false;
         Slider.UpdateCounter(m_CraftTimer);
@@ -205,16 +226,29 @@ public partial class Mine : ResetableObject, IPayable
     /// <summary>The whole output into the bag, shown as one flight.</summary>
     private IEnumerator GetRoutine()
     {
-        Record.SaveState(State.wait);
-        (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        // One save: the output is either still in the mine or in the bag.
+        using (CommitScope.Begin())
+        {
+            Record.SaveState(State.wait);
+            (m_BagSave ?? Bag(OutRecourceSettings.RecourceType)).Add(OutRecourceSettings.Count);
+        }
         MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(OutRecourceSettings.RecourceType)
             .Play(Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
         SetTrigger(IDLE_NO_RUBY_TRIGGER);
         yield return new WaitForSeconds(GET_PAUSE);
-        Record.InResourceSave.ResetToDefault();
-        Ui.UpdateCounter(Record.InResourceSave.Value);
+        TakeInputAgain();
         PanelCanvas.Enabled = true;
-        Record.SaveState(State.pull);
+    }
+
+    /// <summary>What was paid in went into the craft just collected: the mine takes input from nothing again.</summary>
+    private void TakeInputAgain()
+    {
+        using (CommitScope.Begin())
+        {
+            Record.InResourceSave.ResetToDefault();
+            Record.SaveState(State.pull);
+        }
+        Ui.UpdateCounter(Record.InResourceSave.Value);
     }
 
     // A number no mine writes would leave the mine waiting for ever; it takes input again instead.

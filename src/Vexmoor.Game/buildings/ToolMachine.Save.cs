@@ -1,4 +1,5 @@
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -38,7 +39,7 @@ public partial class ToolMachine
         /// <summary>Stores the state with the clock service's now, whichever the state.</summary>
         public void SaveState(State state)
         {
-            // The stamp goes first: a craft stored without its stamp would count from the year one.
+            using var commit = CommitScope.Begin();
             TimeStamp = Platform.Clock.Now;
             m_TimestampSave.Value = TimeStamp;
             m_StateSave.Value = (int)state;

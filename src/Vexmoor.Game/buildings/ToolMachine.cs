@@ -1,5 +1,7 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.UI;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -10,7 +12,7 @@ namespace Vexmoor.Metagame;
 /// whenever the input stack holds enough and the output stack has room, and ends when the craft
 /// animation says so; while the game is closed, crafts are counted from the stored timestamp.
 /// </summary>
-public partial class ToolMachine : ResetableObject
+public partial class ToolMachine : ResetableObject, IIslandBuilding
 {
     public const string IN_ROUTINE = "InRoutine";
     public const string OUT_ROUTINE = "OutRoutine";
@@ -59,6 +61,10 @@ public partial class ToolMachine : ResetableObject
     [Configurable]
     private UiSlider? m_Slider = null;
 
+    /// <summary>The seconds the running craft has left, beside its slider (optional).</summary>
+    [Configurable]
+    private UiText? m_Timer = null;
+
     [Configurable]
     private float m_ShowUiDelay = 1.8f;
 
@@ -71,6 +77,9 @@ public partial class ToolMachine : ResetableObject
 
     /// <summary>The stored progress; created on start, or earlier by a reset.</summary>
     public Save Record => m_Save ??= new Save(Name);
+
+    /// <summary>The kind a craft gives.</summary>
+    public RecourceType OutType => m_OutRecourse.RecourceType;
 
     public ToolRecoursesHolder InStack => m_InResHolder ?? throw Missing("input stack (m_InResHolder)");
 
@@ -101,8 +110,17 @@ public partial class ToolMachine : ResetableObject
     /// <summary>Sets up both sides, counts the crafts made while the game was closed and starts the machine's loop.</summary>
     public void Init()
     {
+        // The crafts made while the game was closed are counted in one save: none twice, none lost.
+        using (CommitScope.Begin())
+            CountClosedCrafts();
+        StartRoutine(MainRoutine());
+    }
+
+    private void CountClosedCrafts()
+    {
         InitIn();
         InitOut();
+        int before = OutStack.Counter;
         float elapsed = (float)(Platform.Clock.Now - Record.TimeStamp).TotalSeconds;
         if (Record.State == State.craft)
         {
@@ -116,13 +134,24 @@ public partial class ToolMachine : ResetableObject
             OutStack.SetBlock();
             elapsed -= m_CraftTime;
         }
+        new CraftedWhileAway(Name, CraftedWhileAway.PRESS, m_OutRecourse.RecourceType, OutStack.Counter - before).Tell();
         // What is left of the time is dropped: a fresh craft begins now.
         if (elapsed <= 0f || !IsInResConditions() || OutStack.IsFull)
             Record.SaveState(State.wait);
         else
             StartCraft();
-        StartRoutine(MainRoutine());
     }
+
+    bool IIslandBuilding.IsOpen => m_Save != null && SceneObject.ActiveInHierarchy;
+
+    ZoneTrigger? IIslandBuilding.InPad => m_InTrigger;
+
+    BuildingOutput? IIslandBuilding.Output => m_Save == null ? null : Output(Math.Max(m_InResources.Count, 1));
+
+    // Each craft gives one unit, whatever the output's count says.
+    private BuildingOutput Output(int perUnit) => new(m_OutRecourse.RecourceType, m_InResources.RecourceType, perUnit, 1,
+        Held: InStack.Counter % perUnit, Room: Math.Max(0, InStack.Capacity - InStack.Counter),
+        Waiting: OutStack.Counter, Coming: InStack.Counter / perUnit + (Record.State == State.craft ? 1 : 0), OutPad: m_OutTrigger);
 
     public bool IsInResConditions() => InStack.Counter >= m_InResources.Count;
 
@@ -144,8 +173,11 @@ public partial class ToolMachine : ResetableObject
     /// <summary>One craft begins: its input leaves the stack now.</summary>
     public void StartCraft()
     {
-        Record.SaveState(State.craft);
-        InStack.GetBlocks(m_InResources.Count);
+        using (CommitScope.Begin())
+        {
+            Record.SaveState(State.craft);
+            InStack.GetBlocks(m_InResources.Count);
+        }
         Anim.SetTrigger(START_TRIGGER);
         Anim.SetBool(IS_CRAFT, true);
         m_Smoke?.Play();
@@ -161,8 +193,11 @@ public partial class ToolMachine : ResetableObject
             StopRoutine(m_CraftRoutine);
             m_CraftRoutine = null;
         }
-        OutStack.SetBlock();
-        Record.SaveState(State.wait);
+        using (CommitScope.Begin())
+        {
+            OutStack.SetBlock();
+            Record.SaveState(State.wait);
+        }
         Slider.SceneObject.SetActive(false);
     }
 
@@ -195,9 +230,11 @@ public partial class ToolMachine : ResetableObject
     private IEnumerator Craft()
     {
         float t = 0f;
+        var timer = new CraftTimerText(m_Timer);
         while (true)
         {
             Slider.Value = t / m_OutDuration;
+            timer.Show(m_OutDuration - t);
             yield return null;
             t += Time.DeltaTime;
         }
@@ -219,11 +256,10 @@ public partial class ToolMachine : ResetableObject
             if (!Man.IsRun && InStack.Counter < InStack.Capacity)
             {
                 var type = m_InResources.RecourceType;
-                if (Bag(type).Spent(1))
+                if (PayIn(type))
                 {
                     MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
                         .Play(Man.BagAnchor.Transform.Position, InStack.SceneObject, FlyResource.TargetType.fromBagPack);
-                    InStack.SetBlock();
                 }
                 else
                 {
@@ -248,8 +284,11 @@ public partial class ToolMachine : ResetableObject
             // Above zero, not just "not zero": a damaged count below zero must not pour units into the bag.
             if (!Man.IsRun && OutStack.Counter > 0)
             {
-                (m_BagSave ?? Bag(m_OutRecourse.RecourceType)).Add(1);
-                OutStack.GetBlock();
+                using (CommitScope.Begin())
+                {
+                    (m_BagSave ?? Bag(m_OutRecourse.RecourceType)).Add(1);
+                    OutStack.GetBlock();
+                }
                 MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(m_OutRecourse.RecourceType)
                     .Play(OutStack.Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
                 yield return m_OutIncreasingTick.Wait;
@@ -260,6 +299,16 @@ public partial class ToolMachine : ResetableObject
                 yield return m_TickDelay;
             }
         }
+    }
+
+    /// <summary>One unit from the bag onto the input stack, in one save; false when the bag has none.</summary>
+    private bool PayIn(RecourceType type)
+    {
+        using var commit = CommitScope.Begin();
+        if (!Bag(type).Spent(1))
+            return false;
+        InStack.SetBlock();
+        return true;
     }
 
     private static BagRecourceDataBase Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)

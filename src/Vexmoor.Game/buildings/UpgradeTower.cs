@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -10,7 +11,7 @@ namespace Vexmoor.Metagame;
 /// character, completes its "UpgradeTo{level}" task and moves on to the next recipe. Past the last
 /// recipe the tower is at its top and its panel stays off.
 /// </summary>
-public partial class UpgradeTower : ResetableObject, IPayable
+public partial class UpgradeTower : ResetableObject, IPayable, IIslandBuilding
 {
     public const string ACTION_TRIGGER = "Action";
     public const string UPGRADE_TASK_FORMAT = "UpgradeTo{0}";
@@ -96,6 +97,18 @@ public partial class UpgradeTower : ResetableObject, IPayable
 
     private IEnumerator ActionRoutine() => m_Payment.Run();
 
+    string IIslandBuilding.Name => $"{Name} to level {Level + 1}";
+
+    // Built and showing the recipe of the level it leads to.
+    bool IIslandBuilding.IsOpen => !IsMaxLevel && m_Save != null && m_Ui is { SceneObject.ActiveInHierarchy: true };
+
+    bool IIslandBuilding.IsDone => IsMaxLevel;
+
+    IReadOnlyList<ZoneRecourceSettings>? IIslandBuilding.Cost => IsMaxLevel || m_Save == null ? [] : m_Save.Left(GetRecipt().RecourceSettings);
+
+    // A new level is paid after stepping off the pad and back on.
+    ZoneTrigger? IIslandBuilding.InPad => m_Trigger;
+
     // A trigger kept on at the top level has nothing to take.
     bool IPayable.IsOpen => !IsMaxLevel;
 
@@ -124,6 +137,8 @@ public partial class UpgradeTower : ResetableObject, IPayable
     {
         if (CheckMaxLevel())
             return;
+        // One save: the new level never meets the old recipe's payment under the same record.
+        using var commit = CommitScope.Begin();
         m_Anim?.SetTrigger(ACTION_TRIGGER);
         var save = MetaGameController.Save;
         save.UpgradeCharacter();

@@ -1,4 +1,5 @@
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -49,6 +50,8 @@ public class MetaGameSave
     {
         if (!m_IsFirstEnter.Value)
             return;
+        // One save: the gift is given, or the next start gives it.
+        using var commit = CommitScope.Begin();
         m_IsFirstEnter.Value = false;
         GetBagRecourse(RecourceType.Diamond)!.Add(FIRST_ENTER_DIAMONDS);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vexmoor.Engine;
 
 namespace Vexmoor.Metagame;
@@ -12,10 +13,16 @@ public class RecourseSettings
         white = 1,
     }
 
-    /// <summary>How one resource kind looks and who may harvest it. Icons are sprite names.</summary>
+    /// <summary>
+    /// How one resource kind looks and who may harvest it. Icons are sprite names; left out, they are
+    /// the kind's name ("Wood") and the kind's name with "_black" ("Wood_black"). The flying copy, left
+    /// out, is the prefab "prefabs/fly/" + the kind's name.
+    /// </summary>
     [Serializable]
     public class Data
     {
+        public const string BLACK_ICON_SUFFIX = "_black";
+        public const string FLY_PREFAB_FORMAT = "prefabs/fly/{0}";
         [Configurable]
         private string m_RecourceIconWhite = "";
 
@@ -24,7 +31,7 @@ public class RecourseSettings
 
         public RecourceType RecourceType;
 
-        /// <summary>The template of the flying copy of this kind.</summary>
+        /// <summary>The template of the flying copy of this kind; null for the kind's prefab.</summary>
         public SceneObject? FlyTemplate;
 
         /// <summary>Character level needed to harvest nodes of this kind.</summary>
@@ -43,7 +50,13 @@ public class RecourseSettings
             Level = level;
         }
 
-        public string GetIconByType(IconType type) => type == IconType.black ? m_RecourceIconBlack : m_RecourceIconWhite;
+        public string FlyPrefab => string.Format(CultureInfo.InvariantCulture, FLY_PREFAB_FORMAT, RecourceType);
+
+        public string GetIconByType(IconType type) => type == IconType.black
+            ? Or(m_RecourceIconBlack, RecourceType + BLACK_ICON_SUFFIX)
+            : Or(m_RecourceIconWhite, RecourceType.ToString());
+
+        private static string Or(string icon, string byName) => icon.Length > 0 ? icon : byName;
     }
 
     [Configurable]

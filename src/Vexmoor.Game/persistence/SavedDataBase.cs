@@ -34,10 +34,10 @@ public abstract class SavedDataBase<T>
     /// <summary>Writes the start value; the key exists afterwards. Never deletes the key.</summary>
     public void ResetToDefault() => Value = START_VALUE;
 
-    /// <summary>The end of every write: save the whole store, then tell the listeners.</summary>
+    /// <summary>The end of every write: save the whole store (or leave it to the open commit scope), then tell the listeners.</summary>
     protected void SaveAndNotify(T value)
     {
-        PlatformPrefs.Save();
+        CommitScope.Save();
         OnValueUpdated.Invoke(value);
     }
 }

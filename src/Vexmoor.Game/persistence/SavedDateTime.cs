@@ -29,6 +29,8 @@ public class SavedDateTime : SavedDataBase<DateTime>
         set
         {
             PlatformPrefs.SetString(PREFS_KEY, TimeHelper.ConvertToBinaryString(value));
+            // In the same save: a later run's clock does not start behind this time.
+            Platform.Clock.MarkStored(value);
             SaveAndNotify(value);
         }
     }

@@ -15,6 +15,10 @@ public class InternetConnectionChecker
 
     public const float RETRY_DELAY = 1.0f;
 
+    // The probe asks for a page: an answer without one is what a proxy or a portal gives in its place.
+    private const int NO_CONTENT = 204;
+    private const string NO_PAGE = "HTTP 204 No Content: the page came back empty";
+
     protected int m_RetryAttempt;
     private int m_RetryCount;
     private readonly Component m_Root;
@@ -68,9 +72,10 @@ public class InternetConnectionChecker
         while (!request.IsDone)
             yield return null;
 
-        if (request.Error != null)
+        string? error = request.Error ?? (request.StatusCode == NO_CONTENT ? NO_PAGE : null);
+        if (error != null)
         {
-            Log.Warning($"### InternetConnectionChecker: Please check your network connections or network permissions. Error {request.Error}");
+            Log.Warning($"### InternetConnectionChecker: Please check your network connections or network permissions. Error {error}");
             OnCheckFailed();
             onFailed?.Invoke();
             yield break;

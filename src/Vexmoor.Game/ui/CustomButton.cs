@@ -36,7 +36,7 @@ public class CustomButton : UiButton
         {
             gameEvent.Invoke();
         }
-        catch (Exception exception)
+        catch (Exception exception) when (!Faults.IsFatal(exception))
         {
             Log.Exception(exception, $"{name} of {this}");
         }

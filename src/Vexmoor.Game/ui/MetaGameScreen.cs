@@ -34,6 +34,10 @@ public class MetaGameScreen : WindowBase
     [Configurable]
     public TaskView? TaskUi;
 
+    /// <summary>Shown in place of the task panel once the island is won.</summary>
+    [Configurable]
+    private SceneObject? m_IslandComplete = null;
+
     private MetaGameSave? m_LevelSave;
 
     public override WindowType WindowType => WindowType.MetaGameScreen;
@@ -80,6 +84,8 @@ public class MetaGameScreen : WindowBase
         m_ResetBttn?.OnClick.RemoveAllListeners();
         base.Hide();
     }
+
+    public void ShowIslandComplete(bool complete) => m_IslandComplete?.SetActive(complete);
 
     public override void ResetData()
     {

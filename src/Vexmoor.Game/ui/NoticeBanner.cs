@@ -31,7 +31,10 @@ public class NoticeBanner : Component
     /// <summary>Shows the translation of <paramref name="term"/>; for <paramref name="seconds"/> of game time, or for good when 0.</summary>
     public void Show(string term, float seconds = 0f)
     {
-        if (m_Text != null)
+        // Through its localized text, so a change of language reaches a notice already shown.
+        if (m_Text?.GetComponent<LocalizedText>() is { } localized)
+            localized.SetTerm(term);
+        else if (m_Text != null)
             m_Text.Text = Platform.Localization.GetTranslation(term);
         Panel.SetActive(true);
         StopRoutine(m_HideRoutine);

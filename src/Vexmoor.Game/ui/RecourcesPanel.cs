@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
@@ -5,12 +6,22 @@ namespace Vexmoor.UI;
 
 /// <summary>
 /// The resource bar: one view per resource kind following its bag counter. Diamonds and rubies are
-/// always shown, every other kind only while the bag holds some of it.
+/// always shown, every other kind only while the bag holds some of it. Each kind has a slot of its
+/// own, in the order of <see cref="RecourceType"/>, rows of <see cref="m_Columns"/> from the top left:
+/// a kind comes and goes in its slot and the others stay where they are.
 /// </summary>
 public class RecourcesPanel : Component
 {
     [Configurable]
     private bool m_ShowAllRecourses;
+
+    /// <summary>Slots in a row; 0 leaves each view where the scene put it.</summary>
+    [Configurable]
+    private int m_Columns = 0;
+
+    /// <summary>From one slot to the next, across and down, in canvas units.</summary>
+    [Configurable]
+    private Vector2 m_SlotStep = new(168f, 88f);
 
     private readonly Dictionary<RecourceType, RecourceView> m_Dict = new();
     private MetaGameSave? m_BoundSave;
@@ -26,7 +37,28 @@ public class RecourcesPanel : Component
             if (!m_Dict.TryAdd(view.RecourceType, view))
                 Log.Error(string.Format("### MetaGameSave: RecourcesPanel: RecourceView with type {0} already exist!!!", view.RecourceType));
         }
+        PlaceInSlots();
         Bind(MetaGameController.Save);
+    }
+
+    /// <summary>The top left corner of a kind's slot, from the bar's top left corner.</summary>
+    public Vector2 SlotOf(RecourceType type)
+    {
+        int slot = Array.IndexOf(Enum.GetValues<RecourceType>(), type);
+        return new Vector2(slot % m_Columns * m_SlotStep.X, -(slot / m_Columns) * m_SlotStep.Y);
+    }
+
+    private void PlaceInSlots()
+    {
+        if (m_Columns <= 0)
+            return;
+        foreach (var (type, view) in m_Dict)
+        {
+            if (view.GetComponent<UiRect>() is not { } rect)
+                continue;
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+            rect.AnchoredPosition = SlotOf(type);
+        }
     }
 
     /// <summary>

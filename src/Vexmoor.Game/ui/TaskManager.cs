@@ -17,6 +17,7 @@ public partial class TaskManager : Component
     private const int SHOW_PRIORITY = 20;
 
     private TaskView? m_Ui;
+    private MetaGameScreen? m_Screen;
 
     [Configurable]
     public VirtualCamera? TaskCamera;
@@ -76,7 +77,8 @@ public partial class TaskManager : Component
     /// <summary>Called once by the island controller after the zones were initialised.</summary>
     public void Init()
     {
-        m_Ui = UiController.Instance.GetWindow<MetaGameScreen>().TaskUi;
+        m_Screen = UiController.Instance.GetWindow<MetaGameScreen>();
+        m_Ui = m_Screen.TaskUi;
         m_Save = MetaGameController.Save;
         foreach (var tile in IslandController.Instance.GetComponentsInChildren<ZoneTile>(includeInactive: true))
         {
@@ -93,7 +95,10 @@ public partial class TaskManager : Component
     {
         Save.CompliteTask(taskName);
         if (taskName == WIN_TASK)
+        {
             Man.SetWin();
+            Celebrate();
+        }
         if (m_CurrentTask == null || taskName != m_CurrentTask.Name)
             return;
         var ui = TaskUi;
@@ -107,6 +112,15 @@ public partial class TaskManager : Component
     }
 
     private TaskView TaskUi => m_Ui ?? throw new InvalidOperationException($"{this}: the task chain has not been started");
+
+    // After the win pose the win window opens, with the island's figures as they stand then.
+    private void Celebrate()
+    {
+        if (!UiController.IsInstance || !UiController.Instance.TryGetWindow<WinScreen>(out var win))
+            return;
+        var clock = World.FindObjectOfType<PlayTimeClock>();
+        win.Celebrate(() => WinSummary.Read(IslandController.Instance, Save, clock));
+    }
 
     private void OnCurrentTaskComplited()
     {
@@ -146,6 +160,8 @@ public partial class TaskManager : Component
             m_CurrentTask = null;
         }
         ui.SceneObject.SetActive(m_CurrentTask != null);
+        // A won island shows that it is complete where the task was.
+        m_Screen?.ShowIslandComplete(m_CurrentTask == null && save.IsTaskComplite(WIN_TASK));
     }
 
     private void OnTileUnlocked(ZoneTile tile)

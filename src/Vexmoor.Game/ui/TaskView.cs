@@ -50,6 +50,8 @@ public class TaskView : Component
         string? font = Platform.Localization.CurrentFont;
         if (!string.IsNullOrEmpty(font) && font != description.FontName)
             description.FontName = font;
+        // A change of language shows the task in the new one at once.
+        description.GetComponent<LocalizedText>()?.SetTerm(TaskManager.TaskData.TERM_PREFIX + task.Name);
         m_Mark?.SetActive(false);
         description.SceneObject.SetActive(true);
         if (m_Icon != null)

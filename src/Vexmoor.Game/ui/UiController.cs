@@ -44,6 +44,13 @@ public class UiController : SingletonBehaviour<UiController>
             quit.Show();
     }
 
+    /// <summary>The window whose class is exactly <typeparamref name="T"/>, if the canvas has one.</summary>
+    public bool TryGetWindow<T>(out T window) where T : class, IWindow
+    {
+        window = m_WindowTypedDict.TryGetValue(typeof(T), out var found) ? (T)found : null!;
+        return window != null;
+    }
+
     public void ResetData()
     {
         Log.Warning("UI: Reset!");

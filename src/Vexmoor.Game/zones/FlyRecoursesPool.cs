@@ -8,20 +8,35 @@ public class FlyRecoursesPool : Component
 {
     public const string POOL_NAME_FORMAT = "{0}Pool";
 
+    /// <summary>The hidden object that holds the templates built from the kinds' prefabs.</summary>
+    public const string TEMPLATES_NAME = "Templates";
+
     private readonly Dictionary<RecourceType, SimpleObjectsPool<FlyResource>> m_Dict = new();
 
     /// <summary>Makes the pools; the resource settings must be published and name a fly template for every kind.</summary>
     public void Init()
     {
+        SceneObject? templates = null;
         foreach (var type in Enum.GetValues<RecourceType>())
         {
-            var template = MetaGameController.RecourcesData.GetSettings(type).FlyTemplate?.GetComponent<FlyResource>()
-                ?? throw new InvalidOperationException($"The fly template of {type} is missing or has no {nameof(FlyResource)}");
+            var settings = MetaGameController.RecourcesData.GetSettings(type);
+            var template = (settings.FlyTemplate ?? FromPrefab(settings.FlyPrefab, templates ??= HiddenHolder())).GetComponent<FlyResource>()
+                ?? throw new InvalidOperationException($"The flying copy of {type} has no {nameof(FlyResource)} at its root");
             var root = SceneObject.Scene.CreateObject(string.Format(POOL_NAME_FORMAT, type), SceneObject);
             root.Transform.Position = Vector3.Zero;
             root.Transform.LocalScale = Vector3.One;
             m_Dict.Add(type, new SimpleObjectsPool<FlyResource>(template, root));
         }
+    }
+
+    private SceneObject HiddenHolder() => SceneObject.Scene.CreateObject(TEMPLATES_NAME, SceneObject, active: false);
+
+    private SceneObject FromPrefab(string assetPath, SceneObject holder)
+    {
+        var scenes = World.Scenes;
+        if (!scenes.HasPrefab(assetPath))
+            throw new InvalidOperationException($"The flying copy '{assetPath}' is not among the prefabs, and no fly template is set instead");
+        return scenes.InstantiatePrefab(assetPath, holder);
     }
 
     /// <summary>A free copy of the kind, inactive until its <see cref="FlyResource.Play"/>.</summary>

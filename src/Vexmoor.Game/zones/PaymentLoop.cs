@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -72,9 +73,13 @@ public sealed class PaymentLoop
     private bool PayOne(RecourceType type, int index)
     {
         var bag = MetaGameController.Save.GetBagRecourse(type);
-        if (bag == null || !bag.Spent(1))
-            return false;
-        m_Payable.RecordUnit(index);
+        // One save: the unit is in the bag or paid in, never neither, never both.
+        using (CommitScope.Begin())
+        {
+            if (bag == null || !bag.Spent(1))
+                return false;
+            m_Payable.RecordUnit(index);
+        }
         MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
             .Play(Man.BagAnchor.Transform.Position, m_Payable.PanelAnchor(index), FlyResource.TargetType.toUi);
         if (m_Payable.NoticesEmptyBag && bag.Count == 0 && !m_Payable.IsPaid(index))

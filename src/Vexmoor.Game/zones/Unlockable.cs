@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Vexmoor.Engine;
+using Vexmoor.Prefs;
 
 namespace Vexmoor.Metagame;
 
@@ -8,7 +10,7 @@ namespace Vexmoor.Metagame;
 /// the character stands still in the trigger below, an unlock effect that shows for a while before
 /// the new look, and further objects active only while locked or only while unlocked.
 /// </summary>
-public abstract class Unlockable : ResetableObject, IPayable
+public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 {
     [Configurable]
     private float m_ShowDelay = 1f;
@@ -34,6 +36,9 @@ public abstract class Unlockable : ResetableObject, IPayable
     public int ResourcesCount => RecourceSettings.Length;
 
     public bool IsUnlock { get; protected set; }
+
+    /// <summary>Raised after each unit paid, once the record and the panel hold it.</summary>
+    public GameEvent OnUnitPaid { get; } = new();
 
     protected ZoneSave Save => m_Save ??= new ZoneSave(Name, RecourceSettings.Length);
 
@@ -83,6 +88,19 @@ public abstract class Unlockable : ResetableObject, IPayable
 
     private IEnumerator ActionRoutine() => m_Payment.Run();
 
+    bool IIslandBuilding.IsOpen => !IsUnlock && FoundTrigger is { SceneObject.ActiveInHierarchy: true };
+
+    bool IIslandBuilding.IsDone => IsUnlock;
+
+    IReadOnlyList<ZoneRecourceSettings>? IIslandBuilding.Cost => IsUnlock ? [] : Save.Left(RecourceSettings);
+
+    ZoneTrigger? IIslandBuilding.InPad => FoundTrigger;
+
+    IReadOnlyList<Vector3>? IIslandBuilding.PadSpots => PadSpots;
+
+    /// <summary>Where standing is in the trigger, when that is not the middle of its volume.</summary>
+    protected virtual IReadOnlyList<Vector3>? PadSpots => null;
+
     bool IPayable.IsOpen => !IsUnlock;
 
     ZoneRecourceSettings[] IPayable.Cost => RecourceSettings;
@@ -95,6 +113,7 @@ public abstract class Unlockable : ResetableObject, IPayable
     {
         Save.AddRecource(index, 1);
         Panel.ShowPaidUnit(index);
+        OnUnitPaid.Invoke();
     }
 
     SceneObject IPayable.PanelAnchor(int index) => Panel.GetAnchor(index);
@@ -102,8 +121,11 @@ public abstract class Unlockable : ResetableObject, IPayable
     bool IPayable.OnAllPaid()
     {
         IsUnlock = true;
-        Save.Unlock();
-        OnUnlocked();
+        using (CommitScope.Begin())
+        {
+            Save.Unlock();
+            OnUnlocked();
+        }
         CheckUnlock(true);
         return true;
     }

@@ -35,11 +35,12 @@ public class UnlockableObject : Unlockable
         InitPayment();
     }
 
-    // Standing where the payment ended must not at once start the building just shown.
+    // Standing where the payment ended must not at once start the building just shown; a
+    // character that walked off meanwhile finds it working at its first visit.
     protected override void OnUnlocked()
     {
         if (m_UnlockObj?.GetComponent<ZoneTriggerLocker>() is { } locker)
-            locker.IsLocked = true;
+            locker.LockUntilLeft();
     }
 
     protected override void ShowUnlocked()

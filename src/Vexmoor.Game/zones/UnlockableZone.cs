@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexmoor.Engine;
 
 namespace Vexmoor.Metagame;
@@ -17,6 +18,8 @@ public class UnlockableZone : Unlockable
     private ZoneUI? m_Ui;
     private ZoneTile[]? m_Tiles;
     private SceneObject? m_Props;
+    private List<PayPad>? m_Pads;
+    private readonly List<Vector3> m_PadSpots = new();
 
     [Configurable]
     private UnlockableZone[] m_Neighbours = [];
@@ -34,6 +37,23 @@ public class UnlockableZone : Unlockable
     protected override bool NoticesEmptyBag => false;
 
     protected override void OnCreate() => FindParts();
+
+    /// <summary>The pay pads, the only places where the zone hears the character; those not shown hear nothing.</summary>
+    public IReadOnlyList<PayPad> Pads => m_Pads ??= GetComponentsInChildren<PayPad>(includeInactive: true);
+
+    protected override IReadOnlyList<Vector3>? PadSpots
+    {
+        get
+        {
+            m_PadSpots.Clear();
+            foreach (var pad in Pads)
+            {
+                if (pad.IsShown)
+                    m_PadSpots.Add(pad.Position);
+            }
+            return m_PadSpots;
+        }
+    }
 
     /// <summary>Called once by the island controller at start, after every object was created.</summary>
     public void Init()

@@ -35,6 +35,11 @@ public class ZoneSave
 
     public int GetRecourcesCount(int index) => m_Resources[index];
 
+    /// <summary>What is still to pay of the owner's cost, kind by kind and never below 0; nothing once unlocked.</summary>
+    public ZoneRecourceSettings[] Left(ZoneRecourceSettings[] cost) => IsUnlocked
+        ? []
+        : cost.Select((c, i) => new ZoneRecourceSettings { RecourceType = c.RecourceType, Count = Math.Max(0, c.Count - GetRecourcesCount(i)) }).ToArray();
+
     public void AddRecource(int index, int value)
     {
         m_Resources[index] += value;

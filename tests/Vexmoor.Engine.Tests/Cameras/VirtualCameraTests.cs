@@ -173,4 +173,46 @@ public class VirtualCameraTests
         Assert.Null(m_Cameras.ActiveVirtualCamera);
         Assert.Equal(CameraPose.Of(task.Transform), MainPose);
     }
+
+    [Fact]
+    public void A_damped_camera_takes_its_place_at_once_then_eases_after_a_moving_target_without_turning()
+    {
+        var target = Target("Man", Vector3.Zero);
+        var follow = Virtual("FollowCamera", 10, Vector3.Zero, Vector3.UnitZ);
+        follow.Follow = target;
+        follow.LookAt = target;
+        follow.FollowOffset = new Vector3(0, 8, -9);
+        follow.Damping = 0.3f;
+        m_Host.RunFrame();
+        Assert.Equal(new Vector3(0, 8, -9), follow.Transform.Position);
+        var rotation = follow.Transform.Rotation;
+
+        target.Position = new Vector3(6, 0, 0);
+        m_Host.RunFrame();
+        // One step of a sixtieth of a second goes 1 - e^(-1/18) of the way: about a third of a unit.
+        float expected = 6f * (1f - MathF.Exp(-(1f / 60f) / 0.3f));
+        Assert.Equal(expected, follow.Transform.Position.X, 3);
+        // Looking at the eased point, the view slides along: it does not swing round.
+        Assert.True(Quaternion.Dot(rotation, follow.Transform.Rotation) > 0.99999f);
+
+        m_Host.RunSeconds(3);
+        Assert.Equal(6f, follow.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_nudge_pushes_the_camera_out_and_back_over_its_time_then_leaves_it_where_it_was()
+    {
+        var target = Target("Man", Vector3.Zero);
+        var follow = Virtual("FollowCamera", 10, Vector3.Zero, Vector3.UnitZ);
+        follow.Follow = target;
+        follow.FollowOffset = new Vector3(0, 8, -9);
+        m_Host.RunFrame();
+
+        follow.Nudge(new Vector3(0, -1, 0), 0.5f);
+        m_Host.RunSeconds(0.25);
+        Assert.InRange(follow.Transform.Position.Y, 7f, 7.1f);
+        m_Host.RunSeconds(0.3);
+        Assert.Equal(8f, follow.Transform.Position.Y, 4);
+        Assert.Equal(Vector3.Zero, follow.NudgeOffset);
+    }
 }

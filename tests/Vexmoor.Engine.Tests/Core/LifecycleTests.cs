@@ -167,6 +167,30 @@ public class LifecycleTests
         Assert.Equal(3, log.Count(LogLevel.Error, "Frame step of bad (Probe): InvalidOperationException: boom"));
     }
 
+    [Theory]
+    [InlineData(typeof(OutOfMemoryException))]
+    [InlineData(typeof(InsufficientExecutionStackException))]
+    public void An_error_that_leaves_nothing_sound_passes_the_step_guard_up_to_the_host(Type fault)
+    {
+        var host = new HeadlessHost();
+        var scene = host.World.Scenes.ActiveScene;
+        var routineOwner = scene.CreateObject("routine").AddComponent<Probe>();
+        var bad = scene.CreateObject("bad").AddComponent<Probe>();
+        host.RunFrame();
+        bad.FailInFrame = (Exception)Activator.CreateInstance(fault)!;
+
+        Assert.Throws(fault, () => host.RunFrame());
+        bad.FailInFrame = null;
+        routineOwner.StartRoutine(Failing((Exception)Activator.CreateInstance(fault)!));
+        Assert.Throws(fault, () => host.RunFrame());
+    }
+
+    private static System.Collections.IEnumerator Failing(Exception fault)
+    {
+        yield return null;
+        throw fault;
+    }
+
     [Fact]
     public void FixedStepsCatchUpAtTheirOwnRate()
     {

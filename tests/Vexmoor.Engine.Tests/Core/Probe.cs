@@ -10,6 +10,7 @@ internal sealed class Probe : Component
     public int Frames;
     public int FixedSteps;
     public bool ThrowInFrame;
+    public Exception? FailInFrame;
 
     private string Tag => SceneObject.Name;
 
@@ -24,6 +25,8 @@ internal sealed class Probe : Component
         Frames++;
         if (ThrowInFrame)
             throw new InvalidOperationException("boom");
+        if (FailInFrame != null)
+            throw FailInFrame;
     }
 
     protected internal override void OnFixedStep() => FixedSteps++;

@@ -45,6 +45,51 @@ public class HttpWebRequestsTests
     }
 
     [Fact]
+    public void ARedirectIsFollowedButALoopEndsAfterAFewAsAnError()
+    {
+        using var server = new LoopbackHttpServer(request => request.Path == "/moved"
+            ? new LoopbackHttpServer.Answer(301, "Moved Permanently", Location: "/page")
+            : request.Path == "/page" ? new LoopbackHttpServer.Answer(200, "OK", "here")
+            : new LoopbackHttpServer.Answer(302, "Found", Location: "/loop"));
+        using var web = new HttpWebRequests();
+
+        Assert.Equal("here", Finished(web.Get(server.Url("/moved"))).Text);
+        int before = server.Received.Count;
+        var loop = Finished(web.Get(server.Url("/loop")));
+
+        Assert.Equal("HTTP 302 Found", loop.Error);
+        Assert.Equal(1 + HttpWebRequests.MAX_REDIRECTS, server.Received.Count - before);
+    }
+
+    [Theory]
+    [InlineData(302, "Found")]
+    [InlineData(304, "Not Modified")]
+    [InlineData(101, "Switching Protocols")]
+    public void AnAnswerThatIsNoSuccessIsAnErrorEvenBelow400(int status, string reason)
+    {
+        using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Answer(status, reason));
+        using var web = new HttpWebRequests(TimeSpan.FromSeconds(2));
+
+        var operation = Finished(web.Get(server.Url("/")));
+
+        Assert.NotNull(operation.Error);
+        if (status != 101)
+            Assert.Equal($"HTTP {status} {reason}", operation.Error);
+    }
+
+    [Fact]
+    public void AnAnswerLargerThanTheCapIsCutThereAndStillASuccess()
+    {
+        using var server = new LoopbackHttpServer(_ => new LoopbackHttpServer.Answer(200, "OK", new string('x', 3 * HttpWebRequests.MAX_ANSWER_BYTES)));
+        using var web = new HttpWebRequests();
+
+        var operation = Finished(web.Get(server.Url("/huge")));
+
+        Assert.Null(operation.Error);
+        Assert.Equal(HttpWebRequests.MAX_ANSWER_BYTES, operation.Text.Length);
+    }
+
+    [Fact]
     public void ARefusedConnectionIsAnErrorWithoutAStatus()
     {
         using var web = new HttpWebRequests();

@@ -13,7 +13,7 @@ internal sealed class LoopbackHttpServer : IDisposable
 {
     public sealed record Request(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);
 
-    public sealed record Answer(int Status, string Reason, string Body = "", string? Date = null);
+    public sealed record Answer(int Status, string Reason, string Body = "", string? Date = null, string? Location = null);
 
     private readonly TcpListener m_Listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource m_Stop = new();
@@ -88,6 +88,8 @@ internal sealed class LoopbackHttpServer : IDisposable
                     .Append("Connection: close\r\n");
                 if (answer.Date != null)
                     head.Append($"Date: {answer.Date}\r\n");
+                if (answer.Location != null)
+                    head.Append($"Location: {answer.Location}\r\n");
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), m_Stop.Token);
                 await stream.WriteAsync(body, m_Stop.Token);

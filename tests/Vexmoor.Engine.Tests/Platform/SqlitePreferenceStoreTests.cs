@@ -100,31 +100,40 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
-    public void A_key_read_twice_is_one_error_line_its_last_row_counts_and_the_start_goes_on()
+    public void A_key_read_twice_is_one_error_line_the_file_is_kept_and_its_last_rows_go_on_in_a_fresh_one()
     {
         Execute(PrefsPath, """
             CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, value ANY NOT NULL) STRICT;
             INSERT INTO prefs VALUES ('level', 0, 2), ('bag', 0, 7), ('level', 0, 3), ('bag', 0, 9), ('name', 2, 'x');
             """);
+        byte[] original = File.ReadAllBytes(PrefsPath);
         using var log = LogCapture.Start();
 
-        using var store = new SqlitePreferenceStore(PrefsPath);
-
-        Assert.Equal((3, 9, "x"), (store.GetInt("level"), store.GetInt("bag"), store.GetString("name")));
-        Assert.Null(store.DamagedFileKeptAs);
-        var error = Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Equal($"Preference store {PrefsPath} holds 2 key(s) more than once (bag, level); the last row of each is used", error);
+        using (var store = new SqlitePreferenceStore(PrefsPath))
+        {
+            Assert.Equal((3, 9, "x"), (store.GetInt("level"), store.GetInt("bag"), store.GetString("name")));
+            Assert.Equal(PrefsPath + ".damaged-1", store.DamagedFileKeptAs);
+            Assert.Equal(original, File.ReadAllBytes(store.DamagedFileKeptAs!));
+            Assert.Equal(
+                $"Preference store {PrefsPath} is damaged (it holds 2 key(s) more than once (bag, level)); kept it as {store.DamagedFileKeptAs} and started a fresh store with its rows, the last row of each key",
+                Assert.Single(log.Messages(LogLevel.Error)));
+            store.SetInt("level", 4);
+            Assert.True(store.Save());
+        }
+        using var reopened = new SqlitePreferenceStore(PrefsPath);
+        Assert.Equal((4, 9, "x"), (reopened.GetInt("level"), reopened.GetInt("bag"), reopened.GetString("name")));
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 
     [Fact]
-    public void An_empty_save_file_starts_fresh_with_an_error_line()
+    public void An_empty_save_file_starts_fresh_with_a_warning()
     {
         File.WriteAllBytes(PrefsPath, []);
         using var log = LogCapture.Start();
 
         using var store = new SqlitePreferenceStore(PrefsPath);
 
-        Assert.Equal($"Preference store {PrefsPath} is empty (0 bytes): nothing of an earlier save is left in it; starting a fresh store", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal($"Preference store {PrefsPath} is empty (0 bytes): nothing of an earlier save is in it; starting a fresh store", Assert.Single(log.Entries).Message);
         store.SetInt("n", 1);
         Assert.True(store.Save());
     }

@@ -28,9 +28,12 @@ public class StoreCrashTests
             int reported = RunAndKill(path, random, firstSaveBeforeKill: kill % 5 != 0, context);
             int lowest = Math.Max(lastSeen, reported);
 
+            // Killed after the file was made but before it was first written, the file is empty, and the store says so.
+            bool neverWritten = lastSeen == 0 && reported == 0 && new FileInfo(path) is { Exists: true, Length: 0 };
             using var log = LogCapture.Start();
             using var store = new SqlitePreferenceStore(path);
-            Assert.True(store.DamagedFileKeptAs == null && !log.Entries.Any(), $"{context}: {string.Join(" | ", log.Entries)}");
+            var lines = log.Entries.Where(e => !(neverWritten && e.Level == LogLevel.Warning && e.Message.Contains("is empty (0 bytes)")));
+            Assert.True(store.DamagedFileKeptAs == null && !lines.Any(), $"{context}: {string.Join(" | ", log.Entries)}");
             int counter = store.GetInt(CrashPlan.COUNTER);
             // Every save the child reported is there; at most the one it had no time to report is extra.
             Assert.InRange(counter, lowest, lowest + 1);

@@ -140,6 +140,37 @@ public class SceneFileErrorTests
         Assert.Equal(createdBefore, host.World.GetSystem<CreationLog>().Created.Count);
     }
 
+    [SkippableTheory]
+    [InlineData("an empty file")]
+    [InlineData("a pipe")]
+    public void A_prefab_that_is_no_regular_file_with_content_is_an_error_and_never_waits(string what)
+    {
+        using var assets = new TempAssets([("scenes/Bad", Scene("""{"prefab": "prefabs/Tree", "name": "Tree1"}"""))]);
+        string prefab = assets.FileOf("prefabs/Tree");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefab)!);
+        if (what == "a pipe")
+        {
+            Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "named pipes are made with mkfifo");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [prefab]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllBytes(prefab, []);
+        }
+        var (host, _) = SceneFileKit.Host(assets.Root);
+
+        var load = Task.Run(() => Assert.Throws<SceneFileException>(() => host.LoadScene("Bad")));
+        if (!load.Wait(TimeSpan.FromSeconds(30)))
+        {
+            // Let the stuck read go before failing.
+            using (new FileStream(prefab, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail($"the load waits on {what}");
+        }
+
+        Assert.Equal($"Cannot load '{prefab}' (prefab instance 'Tree1' in '{assets.FileOf("scenes/Bad")}'): the file is empty, or not a regular file (a pipe, a device)", load.Result.Message);
+    }
+
     [Fact]
     public void An_error_in_a_nested_prefab_names_every_instance_it_was_built_for()
     {

@@ -48,6 +48,21 @@ public class UiRectLayoutTests
         Assert.Equal(new Vector2(40, 40), icon.Size);
     }
 
+    // A canvas that keeps at least 1080 x 1080 units: a narrow or a low window scales it down further.
+    [Theory]
+    [InlineData(540, 960, 0.5f)]     // the reference shape: as without the least size
+    [InlineData(540, 1200, 0.5f)]    // narrow: 1080 wide, however tall
+    [InlineData(1000, 500, 0.4630f)] // low: 1080 high
+    [InlineData(1920, 1080, 1.0f)]   // wide and high enough: as without it
+    public void A_screen_canvas_never_has_less_room_than_its_least_size(float width, float height, float expectedScale)
+    {
+        var ui = new UiFixture(width, height, 1080, 1920);
+        ui.Canvas.MinimumSize = new Vector2(1080, 1080);
+
+        Assert.Equal(expectedScale, ui.Canvas.ScaleFactor, 3);
+        Assert.True(ui.Canvas.Size.X >= 1080 - 0.5f && ui.Canvas.Size.Y >= 1080 - 0.5f, $"{ui.Canvas.Size}");
+    }
+
     [Theory]
     [InlineData(540, 960, 0.0f, 0.5f)]      // the game's window: half the reference on both sides
     [InlineData(1080, 1080, 0.0f, 1.0f)]    // follows the width

@@ -41,21 +41,23 @@ public sealed class IslandBuildingTests : IDisposable
         Give(RecourceType.Wood, 60);
         Give(RecourceType.StoneL1, 60);
 
-        // Standing on the plot pays it; the tower appears on it, and the character is already on its pad.
+        // Standing on the plot pays it; the tower appears on it, with the character already on its
+        // pad, and takes nothing while it stays there.
         m_Island.PutMan(At("Island/SandE/Props/TowerPlot"));
         m_Island.Host.RunSeconds(12);
         Assert.True(plot.IsUnlock);
         var tower = m_Island.Get<UpgradeTower>("Island/SandE/Props/TowerPlot/UpgradeTower");
         Assert.True(tower.SceneObject.ActiveInHierarchy);
         Assert.True(m_Island.Save.IsTaskComplite("BuildUpgradeTower"));
+        Assert.Equal(1, m_Island.Save.CharacterLevel);
+        Assert.Equal(60 - 12, Bag(RecourceType.Wood));
 
-        // Off the pad and back: the first recipe (12 wood, 12 light stone) takes the character to level 2;
-        // the next recipe asks for red stone and bricks the bag does not hold, so only its wood goes.
+        // Off the pad and back: the first recipe (12 wood, 12 light stone) takes the character to level 2.
         StepOff();
         m_Island.PutMan(At("Island/SandE/Props/TowerPlot"));
         m_Island.Host.RunSeconds(15);
         Assert.Equal(2, m_Island.Save.CharacterLevel);
-        Assert.Equal(60 - 12 - 12 - 12, Bag(RecourceType.Wood));
+        Assert.Equal(60 - 12 - 12, Bag(RecourceType.Wood));
         Assert.Equal(60 - 8 - 12, Bag(RecourceType.StoneL1));
         Assert.True(m_Island.Save.IsTaskComplite("UpgradeTo2"));
         Assert.Empty(m_Island.Game.Errors);
@@ -115,10 +117,12 @@ public sealed class IslandBuildingTests : IDisposable
     {
         m_Island.Start();
         const float BODY = 0.35f;
+        // A zone hears the character on its pay pads alone.
         var zoneTriggers = m_Island.Zones
-            .Select(z => (Zone: z, Box: z.SceneObject.Find("Trigger")?.GetComponent<BoxVolume>()))
-            .Where(t => t.Box != null)
+            .SelectMany(z => z.GetComponentsInChildren<PayPad>(includeInactive: true))
+            .Select(p => (p.Zone, Box: p.GetComponent<BoxVolume>()))
             .ToList();
+        Assert.True(zoneTriggers.Count > m_Island.Zones.Count);
         var plots = m_Island.Island.GetComponentsInChildren<UnlockableObject>(includeInactive: true);
         Assert.True(plots.Count >= 9);
         var tooNear = new List<string>();

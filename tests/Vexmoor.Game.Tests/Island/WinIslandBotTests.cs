@@ -1,6 +1,7 @@
 using Vexmoor.Autoplay;
 using Vexmoor.Engine;
 using Vexmoor.Metagame;
+using Vexmoor.UI;
 using Xunit.Abstractions;
 
 namespace Vexmoor.Game.Tests;
@@ -49,6 +50,28 @@ public sealed class WinIslandBotTests : IDisposable
         Assert.Equal(3, m_Island.Save.CharacterLevel);
         // Each change of what the bot does is a line of the log.
         Assert.Contains("The bot is paying HousePlot", m_Island.Game.Log.Messages(LogLevel.Information));
+
+        var win = AssertWinWindowShows();
+        var summary = win.Summary!;
+        // The time played when the window opened, the win pose after the win.
+        Assert.InRange(summary.SecondsPlayed, m_Played + win.ShowDelay - 0.2, m_Played + win.ShowDelay + 0.2);
+        Assert.Equal(summary.Zones, summary.ZonesOpened);
+        win.SceneObject.Find("Panel/KeepExploringBttn")!.GetComponent<UiButton>()!.Click();
+        Assert.Null(UiController.Instance.TopWindow);
+
+        // What the summary said is what the store holds: the island as a restart reads it.
+        m_Island.Restart();
+        var zones = m_Island.Zones.Where(z => z.RecourceSettings.Length > 0).ToList();
+        Assert.Equal(zones.Count, summary.Zones);
+        Assert.Equal(zones.Count(z => z.IsUnlock), summary.ZonesOpened);
+        Assert.Equal(m_Island.Island.GetComponentsInChildren<UnlockableObject>(includeInactive: true).Count(o => o.IsUnlock), summary.BuildingsBuilt);
+        Assert.Equal(m_Island.Save.GetBagRecourse(RecourceType.Diamond)!.Count, summary.Diamonds);
+        Assert.InRange(m_Island.World.FindObjectOfType<PlayTimeClock>()!.Seconds, summary.SecondsPlayed - PlayTimeClock.SAVE_EVERY, summary.SecondsPlayed);
+        // A won island later: the mark in place of the task panel, and no win window.
+        m_Island.Host.RunSeconds(WIN_WINDOW_LATEST);
+        Assert.Equal("(no task)", m_Island.TaskShown());
+        Assert.True(m_Island.Object("UiCanvas/MetaGameScreen/SafeArea/IslandComplete").ActiveInHierarchy);
+        Assert.False(UiController.Instance.GetWindow(WindowType.Win).IsActive);
         Assert.Empty(m_Island.Game.Errors);
     }
 
@@ -72,6 +95,22 @@ public sealed class WinIslandBotTests : IDisposable
         m_Output.WriteLine($"Won after {m_Played:0} s of play");
         AssertWinShows();
         Assert.Empty(m_Island.Game.Errors);
+    }
+
+    // The character waits and takes its win pose; the window opens after it.
+    private const double WIN_WINDOW_LATEST = CharacterController.WIN_DELAY + 4;
+
+    private WinScreen AssertWinWindowShows()
+    {
+        var win = UiController.Instance.GetWindow<WinScreen>();
+        Assert.True(m_Island.Host.RunUntil(() => win.IsActive, WIN_WINDOW_LATEST), "no win window after the win pose");
+        Assert.Same(win, UiController.Instance.TopWindow);
+        Assert.True(win.SceneObject.GetComponentInChildren<ConfettiRain>()!.IsFalling);
+        Assert.Contains(m_Island.World.GetSystem<AudioSystem>().Played, p => p.Clip == WinScreen.WIN_CLIP);
+        string shown = win.SceneObject.Find("Panel/Summary")!.GetComponent<UiText>()!.Text;
+        Assert.Equal(win.Summary!.Describe(Platform.Localization), shown);
+        Assert.Contains($"Zones opened: {win.Summary.ZonesOpened} of {win.Summary.Zones}", shown);
+        return win;
     }
 
     private bool MineCrafts() => m_Island.Object(MINE_PLOT + "/Unlocked/RubyMine/MineSlider").ActiveInHierarchy;

@@ -18,10 +18,13 @@ internal sealed class MetaGameIsland : IDisposable
     public const string MAN = "Man";
 
     private readonly string m_Scene;
+    private readonly bool m_WithFixtureLanguages;
 
-    public MetaGameIsland(string scene = SCENE)
+    /// <summary>The island of <paramref name="scene"/>, in the shipped languages and, when asked, the tests' own beside them.</summary>
+    public MetaGameIsland(string scene = SCENE, bool withFixtureLanguages = false)
     {
         m_Scene = scene;
+        m_WithFixtureLanguages = withFixtureLanguages;
         Game = new GameFixture();
     }
 
@@ -49,7 +52,7 @@ internal sealed class MetaGameIsland : IDisposable
     /// <summary>Boots, loads the island and runs its first frame (creation and start steps).</summary>
     public MetaGameIsland Start()
     {
-        Platform.Localization = new LocalizationService(TestAssets.LocalizationFolder, Game.Store);
+        Platform.Localization = new LocalizationService(TestAssets.Languages(m_WithFixtureLanguages), Game.Store);
         Host = new HeadlessHost();
         var assets = new AssetSceneSource(Paths, TestAssets.Registry);
         Host.World.Scenes.AddSource(assets);
@@ -122,6 +125,8 @@ internal sealed class MetaGameIsland : IDisposable
         services.AddComponent<SharedServices>();
         services.AddComponent<SettingsHolder>();
         services.AddComponent<VibrationManager>();
+        services.AddComponent<AudioSource>();
+        services.AddComponent<AudioPlayerCustom>();
         prefabs.Instantiate("prefabs/ui/UiCanvas", scene);
     }
 }

@@ -13,10 +13,13 @@ internal sealed class SettingsScene
     public const string SCENE = "TestSettings";
 
     private readonly GameFixture m_Game;
+    private readonly bool m_WithFixtureLanguages;
 
-    public SettingsScene(GameFixture game)
+    /// <summary>The window in the shipped languages and, when asked, the tests' own beside them.</summary>
+    public SettingsScene(GameFixture game, bool withFixtureLanguages = false)
     {
         m_Game = game;
+        m_WithFixtureLanguages = withFixtureLanguages;
         Start();
     }
 
@@ -59,7 +62,7 @@ internal sealed class SettingsScene
 
     private void Start()
     {
-        Localization = new LocalizationService(TestAssets.LocalizationFolder, m_Game.Store);
+        Localization = new LocalizationService(TestAssets.Languages(m_WithFixtureLanguages), m_Game.Store);
         Platform.Localization = Localization;
         Browser = new FakeBrowser();
         Platform.Browser = Browser;

@@ -10,13 +10,16 @@ namespace Vexmoor.Game.Tests;
 /// </summary>
 internal static class TestAssets
 {
+    private const string LOCALIZATION = "localization";
+
     private static readonly Lazy<AssetPaths> s_Shipped = new(() => AssetPaths.Locate());
 
     private static readonly Lazy<AssetPaths> s_WithFixtures = new(() => new AssetPaths(FixtureRoot, Shipped.Root));
 
     private static readonly Lazy<ComponentRegistry> s_Registry = new(() => new ComponentRegistry()
         .RegisterAssembly(typeof(Component).Assembly)
-        .RegisterAssembly(typeof(CharacterController).Assembly));
+        .RegisterAssembly(typeof(CharacterController).Assembly)
+        .Register<Beacon>());
 
     /// <summary>The test scenes and prefabs, copied next to the tests.</summary>
     public static string FixtureRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", AssetPaths.FOLDER_NAME);
@@ -27,8 +30,20 @@ internal static class TestAssets
     public static AssetPaths WithFixtures => s_WithFixtures.Value;
 
     /// <summary>The language tables the game ships.</summary>
-    public static string LocalizationFolder => Path.Combine(Shipped.Root, "localization");
+    public static string LocalizationFolder => Path.Combine(Shipped.Root, LOCALIZATION);
 
-    /// <summary>Every engine and game component, as the game registers them.</summary>
+    /// <summary>The tests' own language tables: a language the game does not ship.</summary>
+    public static string FixtureLocalizationFolder => Path.Combine(FixtureRoot, LOCALIZATION);
+
+    /// <summary>The shipped language tables, with the tests' own beside them when asked for.</summary>
+    public static List<LanguageTable> Languages(bool withFixtures)
+    {
+        var tables = LanguageTableReader.ReadFolder(LocalizationFolder);
+        if (withFixtures)
+            tables.AddRange(LanguageTableReader.ReadFolder(FixtureLocalizationFolder));
+        return tables;
+    }
+
+    /// <summary>Every engine and game component, as the game registers them, and the fixtures' own building.</summary>
     public static ComponentRegistry Registry => s_Registry.Value;
 }

@@ -292,6 +292,32 @@ public sealed class MineTests : IDisposable
     }
 
     [Fact]
+    public void Every_save_of_a_collection_holds_the_output_once_in_the_mine_or_in_the_bag()
+    {
+        StoreCraft("Mine", 3);
+        m_Game.Clock.Advance(TimeSpan.FromHours(1));
+        // A kill comes after some save: what that save holds is all the next start has.
+        var wrong = new List<string>();
+        int Saved(string key) => m_Game.Store.Saved.TryGetValue(BuildingsIsland.PREFIX + key, out var slot) ? slot.Int : 0;
+        m_Game.Store.Committed.AddListener(() =>
+        {
+            var state = (Mine.State)Saved(Mine.Save.STATE_KEY + "Mine");
+            int inMine = state != Mine.State.wait && Saved(Mine.Save.IN_KEY + "Mine") == 3 ? 2 : 0;
+            int inBag = Saved(BagRecourceData.KEY_PREFIX + RecourceType.Ruby);
+            if (inMine + inBag != 2)
+                wrong.Add($"{state}: {inMine} in the mine, {inBag} in the bag");
+        });
+
+        Start();
+        Assert.True(Island.Host.RunUntil(() => State() == Mine.State.get, 2));
+        Island.StandAtMine();
+        Assert.True(Island.Host.RunUntil(() => State() == Mine.State.pull, 4));
+
+        Assert.Equal(2, Bag(RecourceType.Ruby).Count);
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void Each_mine_keeps_its_progress_under_its_own_name()
     {
         Start().Host.RunSeconds(2);

@@ -287,6 +287,31 @@ public sealed class ToolMachineTests : IDisposable
     }
 
     [Fact]
+    public void Every_save_of_crafting_and_collecting_holds_each_unit_once()
+    {
+        // Closed 12 s into a craft with six stones on the stack: nine stones' worth, three bricks to come.
+        Closed(ToolMachine.State.craft, 6, 0, 12);
+        var wrong = new List<string>();
+        int Saved(string key) => m_Game.Store.Saved.TryGetValue(BuildingsIsland.PREFIX + key, out var slot) ? slot.Int : 0;
+        m_Game.Store.Committed.AddListener(() =>
+        {
+            var state = (ToolMachine.State)Saved(ToolMachine.Save.STATE_KEY + "Press");
+            int stones = Saved(ToolMachine.Save.IN_KEY + "Press");
+            int bricks = Saved(ToolMachine.Save.OUT_KEY + "Press") + (state == ToolMachine.State.craft ? 1 : 0)
+                + Saved(BagRecourceData.KEY_PREFIX + RecourceType.BrickSand);
+            if (stones + 3 * bricks != 9)
+                wrong.Add($"{state}: {stones} stones on the stack, {bricks} bricks made or in the making");
+        });
+
+        Start().Host.RunSeconds(12);
+        Island.StandOnOutPad();
+        Island.Host.RunSeconds(1);
+
+        Assert.Equal((0, 0, 3), (In, Out, Bag(RecourceType.BrickSand).Count));
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void A_reset_writes_the_start_values_of_the_record()
     {
         Closed(ToolMachine.State.craft, 7, 3, 1);

@@ -24,10 +24,14 @@ public sealed class MetaGameSaveTests : IDisposable
     public void The_first_entry_pays_100_diamonds_once()
     {
         var save = new MetaGameSave();
+        // Any save a kill comes after: the gift is given and marked so, or neither.
+        var saves = new List<(int? Flag, int? Diamonds)>();
+        m_Prefs.Store.Committed.AddListener(() => saves.Add((m_Prefs.Saved("MetaIsFirsEnter")?.Int, m_Prefs.Saved("MetaGameRecourceSaveDiamond")?.Int)));
 
         save.EnterToMetaGame();
         save.EnterToMetaGame();
 
+        Assert.Equal([(0, 100)], saves);
         Assert.Equal(100, save.GetBagRecourse(RecourceType.Diamond)!.Count);
         Assert.Equal(0, m_Prefs.Saved("MetaIsFirsEnter")?.Int);
         m_Prefs.Restart();

@@ -193,5 +193,31 @@ public sealed class SavedValueTests : IDisposable
 
     private static bool PlatformPrefsHas() => PlatformPrefs.HasKey("V");
 
+    [Fact]
+    public void Writes_in_a_commit_scope_are_heard_at_once_and_saved_together_at_its_end()
+    {
+        var bag = new SavedDataInt("Bag", 5);
+        var paid = new SavedDataInt("Paid", 0);
+        var heard = new List<string>();
+        bag.OnValueUpdated.AddListener(value => heard.Add("bag " + value));
+        paid.OnValueUpdated.AddListener(value => heard.Add("paid " + value));
+        int saves = m_Prefs.Store.SaveCount;
+
+        using (Prefs.CommitScope.Begin())
+        {
+            bag.Value = 4;
+            using (Prefs.CommitScope.Begin())
+                paid.Value = 1;
+            Assert.Equal(["bag 4", "paid 1"], heard);
+            Assert.Equal(saves, m_Prefs.Store.SaveCount);
+            Assert.Null(m_Prefs.Saved("Bag"));
+        }
+
+        Assert.Equal(saves + 1, m_Prefs.Store.SaveCount);
+        Assert.Equal((4, 1), (m_Prefs.Saved("Bag")?.Int, m_Prefs.Saved("Paid")?.Int));
+        bag.Value = 3;
+        Assert.Equal(saves + 2, m_Prefs.Store.SaveCount);
+    }
+
     public void Dispose() => m_Prefs.Dispose();
 }

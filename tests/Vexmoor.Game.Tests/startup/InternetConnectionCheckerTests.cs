@@ -20,6 +20,10 @@ public sealed class InternetConnectionCheckerTests : IDisposable
         public DateTime Now => new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
         public void SyncTo(DateTime trustedUtc) => Synced.Add(trustedUtc);
+
+        public void MarkStored(DateTime time)
+        {
+        }
     }
 
     private static readonly DateTime SERVER_DATE = new(2026, 3, 3, 10, 20, 30, DateTimeKind.Utc);
@@ -96,6 +100,20 @@ public sealed class InternetConnectionCheckerTests : IDisposable
         m_Host.RunSeconds(3);
         Assert.Single(m_Web.Sent); // idle after the success
         Assert.Equal(0, m_Host.World.Routines.RunningCount);
+    }
+
+    [Theory]
+    [InlineData(204, "HTTP 204 No Content: the page came back empty")]
+    [InlineData(302, "HTTP 302 Found")]
+    public void AnAnswerWithoutThePageIsAFailedCheck(int status, string error)
+    {
+        m_Web.RespondWith(status);
+
+        CheckLikeTheLoader();
+
+        Assert.Equal(["failed"], m_Heard);
+        Assert.Equal(1, Lines(PROBE_FAILED + error));
+        Assert.Equal(0, Lines(CONNECTED));
     }
 
     [Fact]

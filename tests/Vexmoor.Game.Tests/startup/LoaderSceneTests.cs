@@ -64,7 +64,9 @@ public sealed class LoaderSceneTests : IDisposable
         Assert.Null(game.Find("Loader"));
         Assert.Null(game.Find("LoaderCanvas"));
         Assert.Null(game.World.FindObjectOfType<SceneLoader>(includeInactive: true));
-        Assert.Equal(PreloaderScreen.LOADING_TEXT, game.Find("UiCanvas/Preloader/Status")!.GetComponent<UiText>()!.Text);
+        // One loading text: the animated, translated one.
+        var texts = game.Find("UiCanvas/Preloader")!.GetComponentsInChildren<UiText>().Where(t => t.Text.StartsWith("Loading", StringComparison.Ordinal));
+        Assert.Equal(["Loading"], texts.Select(t => t.SceneObject.Name));
     }
 
     [Fact]

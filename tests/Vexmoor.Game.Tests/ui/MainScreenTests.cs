@@ -14,12 +14,12 @@ public sealed class MainScreenTests : IDisposable
 
     public void Dispose() => m_Rig.Dispose();
 
-    private RecourceView View(RecourceType type) => m_Rig.Get<RecourceView>("UiCanvas/MetaGameScreen/RecourcesPanel/" + type);
+    private RecourceView View(RecourceType type) => m_Rig.Get<RecourceView>("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel/" + type);
 
     private IEnumerable<RecourceType> Shown() =>
         Enum.GetValues<RecourceType>().Where(t => View(t).SceneObject.ActiveSelf);
 
-    private SceneObject DragHint => m_Rig.Object("UiCanvas/MetaGameScreen/DragTutorial");
+    private SceneObject DragHint => m_Rig.Object("UiCanvas/MetaGameScreen/SafeArea/DragTutorial");
 
     [Fact]
     public void The_bar_shows_diamonds_and_rubies_always_and_other_kinds_while_the_bag_holds_some()
@@ -28,7 +28,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal([RecourceType.Diamond, RecourceType.Ruby], Shown());
         Assert.Equal("100", View(RecourceType.Diamond).CounterText);
         Assert.Equal("0", View(RecourceType.Ruby).CounterText);
-        Assert.Equal("Wood", m_Rig.Get<UiImage>("UiCanvas/MetaGameScreen/RecourcesPanel/Wood/Icon").Sprite);
+        Assert.Equal("Wood", m_Rig.Get<UiImage>("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel/Wood/Icon").Sprite);
 
         m_Rig.Give(RecourceType.Wood, 3);
         Assert.Equal([RecourceType.Diamond, RecourceType.Ruby, RecourceType.Wood], Shown());
@@ -41,14 +41,39 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void Every_kind_has_a_slot_of_its_own_in_the_kinds_order_and_comes_and_goes_without_moving_the_others()
+    {
+        m_Rig.Start();
+        var kinds = Enum.GetValues<RecourceType>();
+        Rect Place(RecourceType type) => View(type).GetComponent<UiRect>()!.CanvasRect;
+        // Rows of six from the top left, in the order of the kinds, none over another.
+        var slots = kinds.Select(Place).ToList();
+        for (int i = 1; i < kinds.Length; i++)
+        {
+            bool sameRow = i % 6 != 0;
+            Assert.True(sameRow ? slots[i].X > slots[i - 1].X && slots[i].Y == slots[i - 1].Y : slots[i].Y < slots[i - 1].Y, $"{kinds[i]} is out of its place");
+        }
+        Assert.Equal(kinds.Length, slots.Distinct().Count());
+
+        m_Rig.Give(RecourceType.Wood, 3);
+        var held = new[] { RecourceType.Diamond, RecourceType.Ruby, RecourceType.Wood }.ToDictionary(t => t, Place);
+        m_Rig.Give(RecourceType.StoneL1, 2);   // comes into its slot before the logs
+        m_Rig.Save.GetBagRecourse(RecourceType.StoneL1)!.Spent(2); // and goes again
+        m_Rig.Give(RecourceType.BrickSnow, 1); // the last kind: the second row
+        Assert.Equal([RecourceType.Diamond, RecourceType.Ruby, RecourceType.Wood, RecourceType.BrickSnow], Shown());
+        Assert.All(held, pair => Assert.Equal(pair.Value, Place(pair.Key)));
+        Assert.Equal(slots[Array.IndexOf(kinds, RecourceType.BrickSnow)], Place(RecourceType.BrickSnow));
+    }
+
+    [Fact]
     public void Show_all_in_a_development_build_leaves_every_view_as_the_scene_set_it()
     {
         m_Rig.Dispose();
         m_Rig = new IslandRig(developmentBuild: true);
         m_Rig.Start(beforeStart: rig =>
         {
-            rig.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/RecourcesPanel").Set("m_ShowAllRecourses", true);
-            rig.Object("UiCanvas/MetaGameScreen/RecourcesPanel/StoneL2").SetActive(false);
+            rig.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel").Set("m_ShowAllRecourses", true);
+            rig.Object("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel/StoneL2").SetActive(false);
         });
         Assert.Equal(Enum.GetValues<RecourceType>().Where(t => t != RecourceType.StoneL2), Shown());
         m_Rig.Give(RecourceType.StoneL2, 4);
@@ -59,7 +84,7 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void Show_all_is_ignored_outside_development_builds()
     {
-        m_Rig.Start(beforeStart: rig => rig.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/RecourcesPanel").Set("m_ShowAllRecourses", true));
+        m_Rig.Start(beforeStart: rig => rig.Get<RecourcesPanel>("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel").Set("m_ShowAllRecourses", true));
         Assert.Equal([RecourceType.Diamond, RecourceType.Ruby], Shown());
     }
 
@@ -72,8 +97,8 @@ public sealed class MainScreenTests : IDisposable
         m_Rig = new IslandRig(developmentBuild: development);
         m_Rig.Start();
         m_Rig.Give(RecourceType.Wood, 3);
-        Assert.Equal(development, m_Rig.Object("UiCanvas/MetaGameScreen/RecourcesPanel/Wood/Debug").ActiveSelf);
-        Assert.Equal(development, m_Rig.Object("UiCanvas/MetaGameScreen/ResetBttn").ActiveSelf);
+        Assert.Equal(development, m_Rig.Object("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel/Wood/Debug").ActiveSelf);
+        Assert.Equal(development, m_Rig.Object("UiCanvas/MetaGameScreen/SafeArea/ResetBttn").ActiveSelf);
 
         View(RecourceType.Wood).AddValue();
         Assert.Equal(afterAdd, m_Rig.Save.GetBagRecourse(RecourceType.Wood)!.Count);
@@ -90,14 +115,14 @@ public sealed class MainScreenTests : IDisposable
         using var log = LogCapture.Start();
         m_Rig.Start(beforeStart: rig =>
         {
-            var wood = rig.Object("UiCanvas/MetaGameScreen/RecourcesPanel/Wood");
+            var wood = rig.Object("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel/Wood");
             var copy = wood.Clone(wood.Parent);
             copy.Name = "WoodAgain";
         });
         Assert.Equal(1, log.Count(LogLevel.Error, "### MetaGameSave: RecourcesPanel: RecourceView with type Wood already exist!!!"));
         m_Rig.Give(RecourceType.Wood, 2);
         Assert.Equal("2", View(RecourceType.Wood).CounterText);
-        Assert.Equal("0", m_Rig.Get<RecourceView>("UiCanvas/MetaGameScreen/RecourcesPanel/WoodAgain").CounterText);
+        Assert.Equal("0", m_Rig.Get<RecourceView>("UiCanvas/MetaGameScreen/SafeArea/RecourcesPanel/WoodAgain").CounterText);
     }
 
     [Fact]
@@ -174,7 +199,7 @@ public sealed class MainScreenTests : IDisposable
         m_Rig.Dispose();
         m_Rig = new IslandRig(developmentBuild: true);
         m_Rig.Start();
-        var reset = m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/ResetBttn");
+        var reset = m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/SafeArea/ResetBttn");
         Assert.Equal(1, reset.OnClick.ListenerCount);
         m_Rig.Screen.Hide();
         Assert.False(DragHint.ActiveSelf);
@@ -248,7 +273,7 @@ public sealed class MainScreenTests : IDisposable
         var settings = UiController.Instance.GetWindow(WindowType.Settings);
         Assert.False(settings.IsActive);
 
-        m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/SettingsBttn").Click();
+        m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/SafeArea/SettingsBttn").Click();
 
         Assert.True(settings.IsActive);
     }

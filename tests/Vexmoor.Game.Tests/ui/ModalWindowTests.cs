@@ -14,9 +14,9 @@ public sealed class ModalWindowTests : IDisposable
 
     private UiController Ui => UiController.Instance;
 
-    private SceneObject Hud(string path) => m_Island.Object("UiCanvas/MetaGameScreen/" + path);
+    private SceneObject Hud(string path) => m_Island.Object("UiCanvas/MetaGameScreen/SafeArea/" + path);
 
-    public static TheoryData<string> Windows => new() { "NoNetScreen", "Settings", "Language", "Quit" };
+    public static TheoryData<string> Windows => new() { "NoNetScreen", "Settings", "Language", "Quit", "Win", "WelcomeBack" };
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -32,7 +32,7 @@ public sealed class ModalWindowTests : IDisposable
         m_Island.Walk(1, 0, 1);
         Drag(new Vector2(270, 700), new Vector2(420, 700));
         // The settings pop-up closes when its shade is tapped; the others keep their shade to themselves.
-        if (window is "NoNetScreen" or "Quit")
+        if (window is not ("Settings" or "Language"))
             Tap(Centre(Hud("SettingsBttn")));
 
         Assert.True(Moved(start) < 1e-3f, $"the character moved {Moved(start)} under the window");
@@ -118,6 +118,9 @@ public sealed class ModalWindowTests : IDisposable
             case "Quit":
                 m_Island.World.Input.PressBack();
                 m_Island.Host.RunFrame();
+                break;
+            default:
+                Ui.GetWindow(Enum.Parse<WindowType>(window)).Show();
                 break;
         }
         Assert.NotNull(Ui.TopWindow);

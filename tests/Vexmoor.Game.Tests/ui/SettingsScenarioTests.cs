@@ -49,6 +49,32 @@ public sealed class SettingsScenarioTests : IDisposable
     }
 
     [Fact]
+    public void A_language_laid_beside_the_shipped_ones_gets_a_button_by_its_own_name_inside_the_panel_and_a_tap_on_it_switches()
+    {
+        var game = new SettingsScene(m_Game, withFixtureLanguages: true);
+        game.Window.Show();
+        game.Tap("Panel/LanguageBttn");
+
+        Assert.Equal(LANGUAGES.Append("Polish").Order(), game.Languages.Buttons.Select(b => b.LanguageCode).Order());
+        var polish = game.LanguageButton("Polish");
+        Assert.Equal("Polski", polish.SceneObject.Find("Label")!.GetComponent<UiText>()!.Text);
+        // The list grows downwards from the top of the panel: each button stays on it.
+        var panel = game.Part<UiRect>("LanguagePanel").ScreenRect;
+        foreach (var button in game.Languages.Buttons)
+        {
+            var rect = button.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(panel.Contains(rect.Min) && panel.Contains(rect.Max), $"{button.LanguageCode} at {rect} leaves the panel {panel}");
+        }
+
+        game.Tap(polish);
+        Assert.Equal("Polish", game.Localization.CurrentLanguage);
+        Assert.Equal("Polish", Saved(STORED_LANGUAGE));
+        Assert.Equal("Ustawienia", game.Part<UiText>("Panel/Title").Text);
+        AssertChosen(game, "Polish");
+        Assert.Empty(m_Game.Errors);
+    }
+
+    [Fact]
     public void The_settings_button_opens_the_window_and_the_cross_or_the_shade_closes_it()
     {
         var game = new SettingsScene(m_Game);

@@ -80,7 +80,7 @@ public sealed class IslandStartTests : IDisposable
         Assert.Equal(PreferenceValue.Of(tree.ResourcesCount - 2), m_Rig.Saved("MetaGameIslRecSaveTree"));
         using var log = LogCapture.Start();
 
-        m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/ResetBttn").Click();
+        m_Rig.Get<UiButton>("UiCanvas/MetaGameScreen/SafeArea/ResetBttn").Click();
 
         Assert.Equal(1, log.Count(LogLevel.Error, "### MetaGame: Reset Meta save!"));
         Assert.True(m_Rig.World.Scenes.IsQuitRequested);

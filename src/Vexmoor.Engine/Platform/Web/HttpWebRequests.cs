@@ -11,8 +11,11 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(10);
 
-    // Nothing the game asks for is large; a runaway answer must not fill memory.
-    private const int MAX_ANSWER_BYTES = 4 * 1024 * 1024;
+    /// <summary>Nothing the game asks for is large: an answer is read this far and the rest let go, so it cannot fill memory.</summary>
+    public const int MAX_ANSWER_BYTES = 4 * 1024 * 1024;
+
+    /// <summary>Redirects followed before the redirect itself is the answer (and so an error): a loop ends here.</summary>
+    public const int MAX_REDIRECTS = 5;
 
     private readonly HttpClient m_Client;
 
@@ -22,7 +25,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         if (Timeout <= TimeSpan.Zero)
             throw new ArgumentOutOfRangeException(nameof(timeout), "The time-out must be positive");
         // The time-out is ours, per request, so the client's own stays out of the way.
-        m_Client = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MAX_ANSWER_BYTES };
+        var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = MAX_REDIRECTS };
+        m_Client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         m_Client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Vexmoor", "1.0"));
     }
 
@@ -66,9 +70,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         try
         {
             using (request)
-            using (var response = await m_Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false))
+            using (var response = await m_Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false))
             {
-                string text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+                string text = await ReadCapped(response.Content, timeout.Token).ConfigureAwait(false);
                 operation.Complete((int)response.StatusCode, text, response.Headers.Date?.UtcDateTime, response.ReasonPhrase);
             }
         }
@@ -79,6 +83,37 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         catch (Exception exception)
         {
             operation.Fail(Describe(exception));
+        }
+    }
+
+    /// <summary>The answer's text, up to <see cref="MAX_ANSWER_BYTES"/>: a longer one is cut there, not refused.</summary>
+    private static async Task<string> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        await using var body = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(MAX_ANSWER_BYTES, (int)Math.Min(content.Headers.ContentLength ?? 16 * 1024, MAX_ANSWER_BYTES))];
+        int length = 0;
+        while (length < MAX_ANSWER_BYTES)
+        {
+            if (length == buffer.Length)
+                Array.Resize(ref buffer, Math.Min(MAX_ANSWER_BYTES, buffer.Length * 2));
+            int read = await body.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            if (read == 0)
+                break;
+            length += read;
+        }
+        var encoding = TextEncoding(content.Headers.ContentType?.CharSet);
+        return encoding.GetString(buffer, 0, length);
+    }
+
+    private static System.Text.Encoding TextEncoding(string? charset)
+    {
+        try
+        {
+            return string.IsNullOrWhiteSpace(charset) ? System.Text.Encoding.UTF8 : System.Text.Encoding.GetEncoding(charset.Trim('"'));
+        }
+        catch (ArgumentException)
+        {
+            return System.Text.Encoding.UTF8;
         }
     }
 

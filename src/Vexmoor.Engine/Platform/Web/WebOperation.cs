@@ -36,10 +36,13 @@ public sealed class WebOperation : IWebOperation
 
     public string Text => IsDone ? m_Text : "";
 
-    /// <summary>An answer came: statuses of 400 and above are errors, as a transport error is.</summary>
+    /// <summary>
+    /// An answer came: any status but a success (2xx) is an error, as a transport error is; a redirect
+    /// that is still the answer was one too many, or led nowhere.
+    /// </summary>
     public void Complete(int statusCode, string text = "", DateTime? dateUtc = null, string? reason = null)
     {
-        string? error = statusCode >= 400 ? $"HTTP {statusCode} {reason ?? DefaultReason(statusCode)}".TrimEnd() : null;
+        string? error = statusCode is < 200 or > 299 ? $"HTTP {statusCode} {reason ?? DefaultReason(statusCode)}".TrimEnd() : null;
         Publish(statusCode, text, dateUtc, error);
     }
 
@@ -63,6 +66,11 @@ public sealed class WebOperation : IWebOperation
 
     private static string DefaultReason(int statusCode) => statusCode switch
     {
+        301 => "Moved Permanently",
+        302 => "Found",
+        303 => "See Other",
+        307 => "Temporary Redirect",
+        308 => "Permanent Redirect",
         400 => "Bad Request",
         401 => "Unauthorized",
         403 => "Forbidden",

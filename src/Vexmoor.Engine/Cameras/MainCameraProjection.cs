@@ -1,7 +1,6 @@
 using System.Numerics;
-using Vexmoor.Engine;
 
-namespace Vexmoor.Desktop;
+namespace Vexmoor.Engine;
 
 /// <summary>
 /// Where world panels show, for the UI's pointer and drawing: through the world's main camera, as

@@ -1,0 +1,9 @@
+namespace Vexmoor.Engine;
+
+public enum LimbKind
+{
+    ArmLeft,
+    ArmRight,
+    LegLeft,
+    LegRight,
+}
