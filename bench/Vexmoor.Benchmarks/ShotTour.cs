@@ -22,10 +22,10 @@ public static class ShotTour
     private static readonly Moment FRESH = new("01-fresh-island", 1.5f);
     private static readonly Moment CHOPPING = new("02-chopping", 0.3f);
     private static readonly Moment ROCK = new("03-rock-crumbling", 0.25f);
-    private static readonly Moment PAYING = new("04-paying-zone", 0.05f);
-    private static readonly Moment REVEAL = new("05-zone-reveal", 1.3f);
-    private static readonly Moment REVEALED = new("06-zone-revealed", 2.6f);
-    private static readonly Moment LEVEL_UP = new("07-level-up", 2.4f);
+    private static readonly Moment PAYING = new("04-paying-zone", 0.15f);
+    private static readonly Moment REVEAL = new("05-zone-reveal", 0.6f);
+    private static readonly Moment REVEALED = new("06-zone-revealed", 1.25f);
+    private static readonly Moment LEVEL_UP = new("07-level-up", 2.3f);
     private static readonly Moment SNOW = new("08-snow", 4f);
     private const int PAID_UNITS_BEFORE_SHOT = 6;
 

@@ -35,6 +35,8 @@ public sealed class CommandLineTests
         { "--scene", "--scene needs a value" },
         { "--scene MetaGameScene --headless --frames 5", "--scene shows a scene in the window, so it cannot run --headless" },
         { "--scene prefabs/Tree --autoplay", "--scene runs nothing of the game, so there is nothing to --autoplay" },
+        { "--headless --frames 9 --pace pace.csv", "--pace writes the bot's pace, so it needs --autoplay" },
+        { "--autoplay --pace", "--pace needs a value" },
     };
 
     [Theory]
@@ -104,6 +106,13 @@ public sealed class CommandLineTests
     [InlineData("--frames 60 --screenshot out.png", false)]
     public void Autoplay_is_asked_for_by_its_flag_alone(string args, bool autoplay) =>
         Assert.Equal(autoplay, CommandLine.Parse(Split(args), false).Options!.Autoplay);
+
+    [Fact]
+    public void The_pace_file_is_kept_as_a_full_path()
+    {
+        var options = CommandLine.Parse(Split("--headless --frames 9 --autoplay --pace pace.csv"), false).Options!;
+        Assert.Equal(Path.GetFullPath("pace.csv"), options.PacePath);
+    }
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -47,10 +47,24 @@ public sealed class PaintingTests
     {
         var pictures = ResourceIcons.KINDS.SelectMany(kind => new[] { ResourceIcons.Paint(kind, false), ResourceIcons.Paint(kind, true) })
             .Concat(UiSprites.NAMES.Select(UiSprites.Paint))
+            .Concat(TaskIcons.NAMES.Select(TaskIcons.Paint))
             .Select(canvas => Convert.ToBase64String(canvas.ToRgba(Color.Clear)))
             .ToList();
 
-        Assert.Equal(ResourceIcons.KINDS.Length * 2 + UiSprites.NAMES.Length, pictures.Distinct().Count());
+        Assert.Equal(ResourceIcons.KINDS.Length * 2 + UiSprites.NAMES.Length + TaskIcons.NAMES.Length, pictures.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_sprite_and_task_icon_the_assets_name_is_painted()
+    {
+        var painted = ResourceIcons.KINDS.SelectMany(kind => new[] { ResourceIcons.SpriteName(kind, false), ResourceIcons.SpriteName(kind, true) })
+            .Concat(UiSprites.NAMES).Concat(TaskIcons.NAMES).ToHashSet();
+        var named = new System.Text.RegularExpressions.Regex("\"(?:Sprite|Icon)\"\\s*:\\s*\"([^\"]+)\"");
+        var missing = Directory.EnumerateFiles(Path.Combine(Repository.Root, "assets"), "*.json", SearchOption.AllDirectories)
+            .SelectMany(file => named.Matches(File.ReadAllText(file)).Select(m => (File: Path.GetFileName(file), Name: m.Groups[1].Value)))
+            .Where(n => !painted.Contains(n.Name))
+            .ToList();
+        Assert.True(missing.Count == 0, string.Join(", ", missing));
     }
 
     [Theory]

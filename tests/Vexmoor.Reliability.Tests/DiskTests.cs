@@ -35,7 +35,8 @@ public sealed class DiskTests : IDisposable
             Assert.True(game.WaitForLine("starts; the save is in", TimeSpan.FromSeconds(60)), game.Output);
             Thread.Sleep(300);
             filler = disk.Fill(leftKilobytes: 0);
-            Thread.Sleep(1000);
+            // The next save meets the full disk; on a busy machine it may take a while to come.
+            game.WaitForLine("could not save", TimeSpan.FromSeconds(30));
             game.Terminate();
             // No abort: the game closed its own way.
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Output);

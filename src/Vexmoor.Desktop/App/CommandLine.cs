@@ -13,7 +13,9 @@ public static class CommandLine
           --frames N           run N frames, then end
           --screenshot FILE    with --frames N: save the last frame as a PNG file, then end
           --headless           no window: run the world at a fixed step for --frames N frames
-          --autoplay           a bot plays the island (the keys and the gamepad do not steer)
+          --autoplay           a bot plays the island (the keys and the gamepad do not steer); run
+                               --headless it ends with a table of its pace, task by task
+          --pace FILE          with --autoplay: also write that pace table to FILE as CSV
           --scene NAME         show one scene or prefab of the assets alone, with nothing of the game
                                running ("MetaGameScene", "prefabs/buildings/Mine"); drag the mouse to
                                turn it, the wheel zooms
@@ -30,7 +32,7 @@ public static class CommandLine
         antialiasing with VEXMOOR_MSAA=on|off (the command line wins).
         """;
 
-    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log", "--scene"];
+    private static readonly string[] s_ValueOptions = ["--data-dir", "--check-url", "--frames", "--screenshot", "--msaa", "--frame-log", "--scene", "--pace"];
     private static readonly (string Word, StandaloneCommand Command)[] s_Standalone =
     [
         ("--version", StandaloneCommand.Version),
@@ -138,6 +140,10 @@ public static class CommandLine
         if (scene != null && flags.Contains("--autoplay"))
             return CommandLineResult.Fail("--scene runs nothing of the game, so there is nothing to --autoplay");
 
+        string? pace = values.TryGetValue("--pace", out string? paceText) ? Path.GetFullPath(paceText) : null;
+        if (pace != null && !flags.Contains("--autoplay"))
+            return CommandLineResult.Fail("--pace writes the bot's pace, so it needs --autoplay");
+
         string? frameLog = values.TryGetValue("--frame-log", out string? frameLogText) ? Path.GetFullPath(frameLogText) : null;
         string? dataDirectory = values.TryGetValue("--data-dir", out string? dir) ? Path.GetFullPath(dir) : null;
         bool development = flags.Contains("--dev") || (isDebugBuild && !flags.Contains("--release"));
@@ -153,6 +159,7 @@ public static class CommandLine
             Antialiasing = antialiasing,
             FrameLogPath = frameLog,
             ViewScene = scene,
+            PacePath = pace,
         });
     }
 }

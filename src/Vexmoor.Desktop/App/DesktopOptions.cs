@@ -31,4 +31,7 @@ public sealed record DesktopOptions
 
     /// <summary>A scene or prefab of the assets to look at alone, in place of the game.</summary>
     public string? ViewScene { get; init; }
+
+    /// <summary>A CSV file the bot's pace is written to when the run ends; with <see cref="Autoplay"/>.</summary>
+    public string? PacePath { get; init; }
 }

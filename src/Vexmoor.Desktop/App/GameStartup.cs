@@ -65,6 +65,7 @@ public static class GameStartup
         {
             var autoplay = new IslandAutoplay(world);
             context.Steering = autoplay.Think;
+            context.Closing.AddListener(() => PaceOutput.Write(autoplay.Pace, options));
             Log.Info("Autoplay is on: a bot plays the island once it is loaded");
         }
 

@@ -10,7 +10,7 @@ public sealed class SpriteLibrary : IDisposable
     private readonly Dictionary<string, Sprite> m_Sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Missing = new(StringComparer.Ordinal);
 
-    /// <summary>Paints the resource icons and the UI sprites into textures; needs an open window.</summary>
+    /// <summary>Paints the resource icons, the task icons and the UI sprites into textures; needs an open window.</summary>
     public static SpriteLibrary Load() => Load(Paint());
 
     /// <summary>
@@ -27,6 +27,8 @@ public sealed class SpriteLibrary : IDisposable
         }
         foreach (var name in UiSprites.NAMES)
             jobs.Add(() => PaintedSprite.From(name, UiSprites.Paint(name), EngineColor.White, name == UiSprites.PANEL ? UiSprites.PANEL_BORDER : 0));
+        foreach (var name in TaskIcons.NAMES)
+            jobs.Add(() => PaintedSprite.From(name, TaskIcons.Paint(name), name == TaskIcons.TAP_HAND ? EngineColor.White : ResourceIcons.WHITE_OUTLINE));
         var painted = new PaintedSprite[jobs.Count];
         Parallel.For(0, jobs.Count, i => painted[i] = jobs[i]());
         return painted;

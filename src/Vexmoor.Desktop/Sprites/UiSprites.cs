@@ -14,11 +14,12 @@ public static class UiSprites
     public const string JOYSTICK_HANDLE = "JoystickHandle";
     public const string CIRCLE = "Circle";
     public const string WHITE = "White";
+    public const string LOCK = "Lock";
 
     /// <summary>The border of <see cref="PANEL"/> kept unscaled when it is stretched.</summary>
     public const int PANEL_BORDER = 28;
 
-    public static readonly string[] NAMES = [ROUND_BUTTON, PANEL, ARROW, CHECK_MARK, JOYSTICK_BACKGROUND, JOYSTICK_HANDLE, CIRCLE, WHITE];
+    public static readonly string[] NAMES = [ROUND_BUTTON, PANEL, ARROW, CHECK_MARK, JOYSTICK_BACKGROUND, JOYSTICK_HANDLE, CIRCLE, WHITE, LOCK];
 
     public static PixelCanvas Paint(string name)
     {
@@ -41,6 +42,9 @@ public static class UiSprites
                 return Painted(256, (Circle(128, 128, 126), white));
             case WHITE:
                 return Painted(8, (Box(4, 4, 16, 16), white));
+            case LOCK:
+                return Painted(128, (Ring(64, 50, 26, 13), white), (Box(64, 86, 80, 60, 12), white),
+                    (Circle(64, 80, 9), white.WithAlpha(0.35f)), (Box(64, 94, 8, 18, 3), white.WithAlpha(0.35f)));
             default:
                 throw new ArgumentException($"'{name}' is not a UI sprite", nameof(name));
         }

@@ -22,7 +22,7 @@ internal static class UiDrawWalk
         {
             frame = rect.Layout(parentFrame);
             if (rect.IsActiveAndEnabled)
-                into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha));
+                into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha, MathF.Abs(frame.Scale.Y)));
         }
         // By index: the read-only view would box an enumerator for every node, every frame.
         var children = sceneObject.ChildList;

@@ -11,6 +11,9 @@ public sealed class UiImage : Component
     [Configurable] public bool Filled;
     [Configurable] public float FillAmount = 1f;
 
+    /// <summary>Degrees the sprite is turned about the middle of its rectangle, clockwise as the screen shows it (an arrow that points).</summary>
+    [Configurable] public float Rotation;
+
     /// <summary>The image takes the pointer over its rectangle, so nothing beneath it does.</summary>
     [Configurable] public bool TakesPointer;
 }

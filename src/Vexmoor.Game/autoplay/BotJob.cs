@@ -22,12 +22,15 @@ internal sealed class BotJob
 
     public bool IsWait => !IsVisit && Node == null;
 
+    /// <summary>The building a wait is for, when the bot waits for one to make something.</summary>
+    public IIslandBuilding? WaitsOn { get; private init; }
+
     public static BotJob Visit(string doing, Vector3 spot, ZoneTrigger? trigger) =>
         new(doing) { Spot = spot, Trigger = trigger, IsVisit = true };
 
     public static BotJob Harvest(string doing, ResourceBase node) => new(doing) { Node = node };
 
-    public static BotJob Wait(string doing) => new(doing);
+    public static BotJob Wait(string doing, IIslandBuilding? on = null) => new(doing) { WaitsOn = on };
 
     public override string ToString() => Doing;
 }

@@ -17,6 +17,9 @@ internal sealed class BotNeeds
     /// <summary>What the target waits for when there is nothing to do.</summary>
     public string? WaitFor { get; set; }
 
+    /// <summary>The building it waits on then, when it waits for one to make something.</summary>
+    public BotProducer? WaitOn { get; set; }
+
     /// <summary>The bag lacks something of the cost.</summary>
     public bool Missing { get; set; }
 

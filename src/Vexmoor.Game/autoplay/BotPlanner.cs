@@ -127,7 +127,7 @@ internal sealed class BotPlanner
                 return BotJob.Harvest($"harvesting {m_Node.Name} for {target}", m_Node);
             return BotJob.Wait($"waiting for nodes to refill for {target}");
         }
-        return BotJob.Wait(needs.WaitFor ?? $"waiting for {target}");
+        return BotJob.Wait(needs.WaitFor ?? $"waiting for {target}", needs.WaitOn?.Building);
     }
 
     /// <summary>Notes how to get what is left of one kind; false when there is no way now.</summary>
@@ -179,7 +179,11 @@ internal sealed class BotPlanner
                 supplied = true;
             }
         }
-        needs.WaitFor ??= $"waiting for {makers[0]} to make {type} for {target}";
+        if (needs.WaitFor == null)
+        {
+            needs.WaitFor = $"waiting for {makers[0]} to make {type} for {target}";
+            needs.WaitOn = makers[0];
+        }
         return supplied || coming > 0;
     }
 

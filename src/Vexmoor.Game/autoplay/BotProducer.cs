@@ -12,6 +12,8 @@ internal sealed class BotProducer
 
     public string Name => m_Building.Name;
 
+    public IIslandBuilding Building => m_Building;
+
     /// <summary>Built and at work: what it makes can be read.</summary>
     public bool IsReady => m_Building.IsOpen && m_Building.Output != null;
 

@@ -27,6 +27,9 @@ public sealed class IslandAutoplay
     /// <summary>What the bot is about, for a log line.</summary>
     public string Doing => m_Bot?.Doing ?? "waiting for the island";
 
+    /// <summary>The pace it keeps: when each task was done, what it opened and waited for on the way.</summary>
+    public PaceReport Pace { get; } = new();
+
     public void Think()
     {
         // A reload or another scene leaves the old island behind: the next one gets a fresh bot.
@@ -42,6 +45,7 @@ public sealed class IslandAutoplay
         }
         CloseNews();
         m_Bot!.Think();
+        Pace.Note(m_World.Time, m_Island!, m_Bot.Job?.WaitsOn);
     }
 
     // A window the player would just read and close (what the mines made, the win) is closed as a

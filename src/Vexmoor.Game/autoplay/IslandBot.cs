@@ -59,6 +59,9 @@ internal sealed class IslandBot
     /// <summary>What the bot is about, for a log line or a failure message.</summary>
     public string Doing { get; private set; } = "starting";
 
+    /// <summary>The job of the last <see cref="Think"/>.</summary>
+    public BotJob? Job { get; private set; }
+
     /// <summary>The island is won (its win task is done), or every zone, object and tower level is paid for.</summary>
     public bool IsDone => MetaGameController.Save.IsTaskComplite(TaskManager.WIN_TASK) || m_Targets.TrueForAll(t => t.IsUnlock);
 
@@ -71,6 +74,7 @@ internal sealed class IslandBot
     public void Think()
     {
         var job = IsDone ? BotJob.Wait("done") : m_Planner.Next(Position);
+        Job = job;
         if (job.Doing != Doing)
         {
             Doing = job.Doing;

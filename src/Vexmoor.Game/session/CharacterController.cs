@@ -47,6 +47,9 @@ public class CharacterController : Component, ITriggerListener
     private readonly HashSet<ResourceBase> m_LookResources = new();
     private readonly HashSet<ChestSpawnPoint> m_ChestSpawnPoints = new();
 
+    /// <summary>Raised when the upgrade effect starts, two seconds after an upgrade: the moment a level-up shows.</summary>
+    public GameEvent OnUpgradeShown { get; } = new();
+
     /// <summary>The joystick is deflected in this physics step; every transfer of the island pauses meanwhile.</summary>
     public bool IsRun { get; private set; }
 
@@ -66,6 +69,17 @@ public class CharacterController : Component, ITriggerListener
             return null;
         var point = m_ChestSpawnPoints.ElementAt(Random.Shared.Next(m_ChestSpawnPoints.Count));
         return Vector3.Distance(point.Position, Transform.Position) > CHEST_MIN_DISTANCE ? point : null;
+    }
+
+    /// <summary>A node with something left in front of the character standing still, whose kind needs more than <paramref name="level"/>; none when there is none.</summary>
+    public ResourceBase? FacedNodeAbove(int level)
+    {
+        foreach (var node in m_LookResources)
+        {
+            if (node.Level > level && node.Count > 0)
+                return node;
+        }
+        return null;
     }
 
     /// <summary>The harvest action, called by the animation event at each swing: the nodes in front as the last physics step saw them.</summary>
@@ -148,6 +162,7 @@ public class CharacterController : Component, ITriggerListener
         var effect = m_UpdEffect ?? throw new InvalidOperationException($"{this} has no upgrade effect");
         effect.SceneObject.SetActive(true);
         effect.Play();
+        OnUpgradeShown.Invoke();
         yield return new WaitForSeconds(UPGRADE_EFFECT_TIME);
         effect.SceneObject.SetActive(false);
     }

@@ -34,6 +34,10 @@ public class MetaGameScreen : WindowBase
     [Configurable]
     public TaskView? TaskUi;
 
+    /// <summary>Points from the screen's edge to the current task's target while it is out of view.</summary>
+    [Configurable]
+    public EdgeArrow? TaskArrow;
+
     /// <summary>Shown in place of the task panel once the island is won.</summary>
     [Configurable]
     private SceneObject? m_IslandComplete = null;
@@ -91,6 +95,7 @@ public class MetaGameScreen : WindowBase
     {
         base.ResetData();
         m_DragTutor?.ResetData();
+        TaskUi?.ResetData();
     }
 
     private void FollowLevelOf(MetaGameSave? save)

@@ -33,12 +33,24 @@ public class TaskView : Component
     [Configurable]
     private UiText? m_SliderCounter = null;
 
+    /// <summary>"Tap to see where", until the first tap.</summary>
+    [Configurable]
+    private TaskTapHint? m_TapHint = null;
+
+    [Configurable]
+    private OpenFirstLine? m_OpenFirst = null;
+
     private TaskManager.TaskData? m_Task;
 
     /// <summary>Raised when a completion has played out; the task chain moves on from it.</summary>
     public GameEvent OnTaskComplited { get; } = new();
 
     public TaskManager.TaskData? Task => m_Task;
+
+    /// <summary>The line under the panel that names a zone to open first.</summary>
+    public OpenFirstLine? OpenFirst => m_OpenFirst;
+
+    public TaskTapHint? TapHint => m_TapHint;
 
     protected override void OnStart() => Bttn.OnClick.AddListener(Show);
 
@@ -97,10 +109,14 @@ public class TaskView : Component
         OnTaskComplited.Invoke();
     }
 
+    /// <summary>The first-time hint starts again.</summary>
+    public void ResetData() => m_TapHint?.ResetData();
+
     private void Show()
     {
         if (m_Task?.LookObject == null)
             return;
+        m_TapHint?.OnTapped();
         var island = IslandController.IsInstance ? IslandController.Instance : World.FindObjectOfType<IslandController>();
         if (island == null)
             return;

@@ -12,6 +12,9 @@ public class UnlockableZone : Unlockable
 {
     public const string PROPS_NAME = "Props";
 
+    /// <summary>The zone's name for the player is the translation of this followed by its object's name.</summary>
+    public const string NAME_TERM_PREFIX = "MetaGame/Zone/";
+
     /// <summary>How long the unlock effect stays after the tiles turn.</summary>
     public const float WFX_TAIL = 1f;
 
@@ -26,6 +29,15 @@ public class UnlockableZone : Unlockable
 
     /// <summary>Raised once, with this zone, when it is unlocked by payment; before it changes its look.</summary>
     public GameEvent<UnlockableZone> OnUnlockEvent { get; } = new();
+
+    /// <summary>The zones that open this one: it is for sale once one of them is open.</summary>
+    public IReadOnlyList<UnlockableZone> Neighbours => m_Neighbours;
+
+    /// <summary>Locked and for sale now: its trigger (its pay pads) is on.</summary>
+    public bool IsForSale => !IsUnlock && FoundTrigger is { SceneObject.ActiveInHierarchy: true };
+
+    /// <summary>The name the player reads, in the player's language.</summary>
+    public string DisplayName => Platform.Localization.GetTranslation(NAME_TERM_PREFIX + Name);
 
     protected override ICostPanel Panel => m_Ui ?? throw Missing("ZoneUI cost panel");
 

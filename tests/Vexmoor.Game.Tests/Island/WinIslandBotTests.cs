@@ -73,6 +73,16 @@ public sealed class WinIslandBotTests : IDisposable
         Assert.True(m_Island.Object("UiCanvas/MetaGameScreen/SafeArea/IslandComplete").ActiveInHierarchy);
         Assert.False(UiController.Instance.GetWindow(WindowType.Win).IsActive);
         Assert.Empty(m_Island.Game.Errors);
+
+        // Its pace: every task once, in the order done, each opened zone under the task it led to.
+        var rows = autoplay.Pace.Rows;
+        Assert.Equal(m_Island.Tasks.Tasks.Select(t => t.Name).Order(), rows.Select(r => r.Task).Order());
+        Assert.Equal(rows.OrderBy(r => r.DoneAt), rows);
+        Assert.Equal(TaskManager.WIN_TASK, rows[^1].Task);
+        Assert.InRange(rows[^1].DoneAt, m_Played - 5, m_Played);
+        Assert.Equal(["Quarry", "Summit", "Works"], rows.SelectMany(r => r.Zones).Order());
+        Assert.Equal(rows.Count + 1, autoplay.Pace.Csv().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains($"| | all | {TimeSpan.FromSeconds(Math.Round(rows[^1].DoneAt)):m\\:ss} | 3 zones |", autoplay.Pace.Table());
     }
 
     [Fact]

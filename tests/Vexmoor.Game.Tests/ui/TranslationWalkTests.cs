@@ -51,6 +51,9 @@ public sealed class TranslationWalkTests : IDisposable
                 string where = $"{file}: {sceneObject.Path}";
                 foreach (var manager in sceneObject.Components.OfType<TaskManager>())
                     ownerTerms.AddRange(manager.Tasks.Select(t => (where, TaskManager.TaskData.TERM_PREFIX + t.Name)));
+                // A zone of a scene has its own name for the player; a zone prefab's is its island's to give.
+                if (file.StartsWith(AssetPaths.SCENE_FOLDER, StringComparison.Ordinal) && sceneObject.GetComponent<UnlockableZone>() is { } zone)
+                    ownerTerms.Add((where, UnlockableZone.NAME_TERM_PREFIX + zone.Name));
                 // The island's own buildings tell what they made by their own names.
                 if (file == "scenes/MetaGameScene.json" && (sceneObject.GetComponent<Mine>() != null || sceneObject.GetComponent<ToolMachine>() != null))
                     ownerTerms.Add((where, CraftedWhileAway.BUILDING_TERM_PREFIX + sceneObject.Name));
