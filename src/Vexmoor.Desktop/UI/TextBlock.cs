@@ -65,8 +65,12 @@ public sealed class TextBlock
     public static Vector2 InnerBox(float size, Vector2 area) =>
         new(area.X - 2f * SideRoom(size, area.X), area.Y - 2f * MathF.Min(size * END_ROOM, area.Y * 0.1f));
 
+    // A world panel's size wavers in the last digits from frame to frame as the camera's sums round:
+    // a thousandth of the size is nothing to see, and laying the text out again makes garbage.
+    private const float SAME_SIZE = 1e-3f;
+
     public bool Matches(string text, float size, Vector2 box) =>
-        Text == text && RequestedSize == size && MathF.Abs(Box.X - box.X) < 0.5f && MathF.Abs(Box.Y - box.Y) < 0.5f;
+        Text == text && MathF.Abs(RequestedSize - size) <= RequestedSize * SAME_SIZE && MathF.Abs(Box.X - box.X) < 0.5f && MathF.Abs(Box.Y - box.Y) < 0.5f;
 
     /// <summary>Lays the text out in <paramref name="box"/> (its width already without the side room).</summary>
     public void Layout(string text, float size, Vector2 box, Func<string, float, Vector2> measure)

@@ -22,7 +22,10 @@ public abstract class Component
     private bool m_Enabled = true;
     internal readonly List<Routine> OwnedRoutines = new();
 
-    public SceneObject SceneObject => m_SceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
+    // The throw apart, so that this getter, read all the time, stays small enough to inline.
+    public SceneObject SceneObject => m_SceneObject ?? NotOnAnObject();
+
+    private SceneObject NotOnAnObject() => throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
     public Transform Transform => SceneObject.Transform;
 

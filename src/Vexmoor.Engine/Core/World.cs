@@ -49,6 +49,12 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// Changes whenever an object or component is added, destroyed or moved in the hierarchy: what a
+    /// lookup that includes inactive objects found stays valid while it stands.
+    /// </summary>
+    public int HierarchyVersion => Lifecycle.HierarchyVersion;
+
     public void MakeCurrent() => Current = this;
 
     /// <summary>Holds creation and enable steps of objects made in the scope until it ends, so their configuration can be set first.</summary>

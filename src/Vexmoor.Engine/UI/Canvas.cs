@@ -127,10 +127,44 @@ public sealed class Canvas : Component
     {
         if (corners.Length < 4)
             throw new ArgumentException("Four corners are needed", nameof(corners));
+        if (Mode == CanvasMode.WorldSpace)
+            return TryGetWorldPanelCorners(canvasRect, corners);
         return TryCanvasToScreen(canvasRect.Min, out corners[0])
             && TryCanvasToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), out corners[1])
             && TryCanvasToScreen(canvasRect.Max, out corners[2])
             && TryCanvasToScreen(new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y), out corners[3]);
+    }
+
+    // The corners of a world panel as CanvasToWorld places each, with its place in the world looked
+    // up once for all four: every panel of the island is placed so each frame.
+    private bool TryGetWorldPanelCorners(Rect canvasRect, Span<Vector2> corners)
+    {
+        var projection = UiSystem.Projection;
+        if (projection == null)
+        {
+            corners[0] = default;
+            return false;
+        }
+        var rect = UiParts.Of(SceneObject).Rect;
+        var pivot = rect?.Pivot ?? new Vector2(0.5f);
+        var size = rect?.SizeDelta ?? Vector2.Zero;
+        float perUnit = PixelsPerUnit > 0 ? PixelsPerUnit : 1f;
+        var scale = Transform.LossyScale;
+        var position = Transform.Position;
+        var rotation = WorldRotation;
+        Span<Vector2> points = [canvasRect.Min, new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), canvasRect.Max, new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y)];
+        for (int i = 0; i < 4; i++)
+        {
+            var fromPivot = (points[i] - pivot * size) / perUnit;
+            var offset = new Vector3(fromPivot.X * scale.X, fromPivot.Y * scale.Y, 0f);
+            if (!projection.TryWorldToScreen(position + Vector3.Transform(offset, rotation), out corners[i]))
+            {
+                corners[i] = default;
+                return false;
+            }
+            corners[i] += ScreenOffset;
+        }
+        return true;
     }
 
     /// <summary>The screen rectangle around a canvas rectangle (its bounding box for a world panel).</summary>

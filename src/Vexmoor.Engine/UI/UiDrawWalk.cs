@@ -12,12 +12,13 @@ internal static class UiDrawWalk
 
     private static void Visit(SceneObject sceneObject, UiFrame parentFrame, float alpha, List<UiDrawItem> into)
     {
-        if (sceneObject.GetComponent<FadingGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UiParts.Of(sceneObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
             alpha *= group.ClampedAlpha;
         if (alpha <= 0f)
             return;
         var frame = parentFrame;
-        if (sceneObject.GetComponent<UiRect>() is { } rect)
+        if (parts.Rect is { } rect)
         {
             frame = rect.Layout(parentFrame);
             if (rect.IsActiveAndEnabled)
@@ -28,7 +29,7 @@ internal static class UiDrawWalk
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null)
+            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child).Canvas == null)
                 Visit(child, frame, alpha, into);
         }
     }

@@ -44,25 +44,26 @@ internal sealed class UiHitSearch
     /// <summary>True when the search is over.</summary>
     private bool Visit(SceneObject sceneObject, in UiFrame parentFrame, UiGroupState groups)
     {
-        var group = sceneObject.GetComponent<FadingGroup>();
+        var parts = UiParts.Of(sceneObject);
+        var group = parts.Group;
         groups = groups.With(group);
         if (groups.LetsPointerThrough)
             return false;
-        var rect = sceneObject.GetComponent<UiRect>();
+        var rect = parts.Rect;
         var frame = rect != null ? rect.Layout(parentFrame) : parentFrame;
 
-        var children = sceneObject.Children;
+        var children = sceneObject.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null && Visit(child, frame, groups))
+            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child).Canvas == null && Visit(child, frame, groups))
                 return true;
         }
 
         if (rect == null || !rect.IsActiveAndEnabled || !m_Canvas!.ContainsScreenPoint(frame.CanvasRect, m_Screen))
             return false;
 
-        if (!m_WidgetsAreTransparent && groups.Interactable && sceneObject.GetComponent<UiSelectable>() is { } widget
+        if (!m_WidgetsAreTransparent && groups.Interactable && parts.Selectable is { } widget
             && widget.IsActiveAndEnabled && widget.Interactable)
             return Found(new UiPointerHit(UiPointerTarget.Widget, widget));
 
@@ -73,7 +74,7 @@ internal sealed class UiHitSearch
                 return Found(new UiPointerHit(UiPointerTarget.Joystick, joystick));
         }
 
-        Component? blocker = sceneObject.GetComponent<UiImage>() is { IsActiveAndEnabled: true, TakesPointer: true } image ? image
+        Component? blocker = parts.Image is { IsActiveAndEnabled: true, TakesPointer: true } image ? image
             : group is { IsActiveAndEnabled: true, BlocksInput: true } ? group : null;
         if (blocker == null)
             return false;

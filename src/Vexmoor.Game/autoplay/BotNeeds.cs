@@ -24,4 +24,14 @@ internal sealed class BotNeeds
     public bool Missing { get; set; }
 
     public void Add(RecourceType type, int units) => Demand[type] = Demand.GetValueOrDefault(type) + units;
+
+    /// <summary>Nothing found out yet: for the next target.</summary>
+    public void Clear()
+    {
+        Demand.Clear();
+        Collect = null;
+        Feed = null;
+        WaitFor = null;
+        Missing = false;
+    }
 }

@@ -16,9 +16,16 @@ internal sealed class BotObstacles
     private const float AT_CORNER = 0.3f;
 
     private readonly List<BoxVolume> m_Boxes;
+    // Each box's rectangle as last worked out, and what it was worked out from: boxes seldom move.
+    private readonly (int Version, Vector3 Center, Vector3 Size, (Vector2 Min, Vector2 Max) Rect)[] m_Rects;
 
-    public BotObstacles(IEnumerable<BoxVolume> boxes) =>
+    public BotObstacles(IEnumerable<BoxVolume> boxes)
+    {
         m_Boxes = boxes.Where(b => !b.IsTrigger && b.Layer != BotMap.GROUND_LAYER).ToList();
+        m_Rects = new (int, Vector3, Vector3, (Vector2, Vector2))[m_Boxes.Count];
+        for (int i = 0; i < m_Rects.Length; i++)
+            m_Rects[i].Version = -1;
+    }
 
     /// <summary>The point to head for on the way from one point to another: the other, or a corner of the first box in the way.</summary>
     public Vector3 Towards(Vector3 from, Vector3 to, Func<Vector3, bool> walkable)
@@ -27,11 +34,12 @@ internal sealed class BotObstacles
         var b = new Vector2(to.X, to.Z);
         (Vector2 Min, Vector2 Max)? first = null;
         float firstEntry = float.MaxValue;
-        foreach (var box in m_Boxes)
+        for (int i = 0; i < m_Boxes.Count; i++)
         {
+            var box = m_Boxes[i];
             if (!box.SceneObject.ActiveInHierarchy)
                 continue;
-            var rect = Rect(box, CLEARANCE);
+            var rect = RectOf(i);
             // Standing in one's room already, or heading into it: sliding along it does better than a detour.
             if (Inside(rect, a) || Inside(rect, b))
                 continue;
@@ -75,6 +83,16 @@ internal sealed class BotObstacles
             best = MathF.Min(best, Vector2.Distance(corner, next) + Vector2.Distance(next, b));
         }
         return best;
+    }
+
+    private (Vector2 Min, Vector2 Max) RectOf(int index)
+    {
+        var box = m_Boxes[index];
+        ref var known = ref m_Rects[index];
+        int version = box.Transform.Version;
+        if (known.Version != version || known.Center != box.Center || known.Size != box.Size)
+            known = (version, box.Center, box.Size, Rect(box, CLEARANCE));
+        return known.Rect;
     }
 
     // The box's footprint, turned as the box is, bounded by an upright rectangle.

@@ -26,6 +26,15 @@ internal sealed class BotPlanner
     private readonly List<BotProducer> m_Producers;
     private readonly List<ResourceBase> m_Nodes;
     private readonly HashSet<RecourceType> m_NodeKinds = new();
+    // What the planner fills anew each frame, kept to spare the garbage.
+    private readonly List<BotTarget> m_ForSale = new();
+    private readonly List<int> m_Left = new();
+    private readonly List<BotProducer> m_Makers = new();
+    private readonly BotNeeds m_Needs = new();
+    private readonly HashSet<RecourceType> m_Lacking = new();
+    private readonly HashSet<RecourceType> m_OneKind = new();
+    private readonly Dictionary<RecourceType, bool> m_CanGather = new();
+    private readonly Predicate<BotProducer> m_IsGiftWaiting;
     private ResourceBase? m_Node;
     private Vector3 m_Position;
     private (int Level, int Walkable) m_NodeKindsFor = (-1, -1);
@@ -36,17 +45,19 @@ internal sealed class BotPlanner
         m_Targets = targets;
         m_Producers = producers;
         m_Nodes = nodes;
+        m_IsGiftWaiting = IsGiftWaiting;
     }
 
     public BotJob Next(Vector3 position)
     {
         m_Position = position;
         FindNodeKinds();
-        var gift = m_Producers.Find(IsGiftWaiting);
+        m_CanGather.Clear();
+        var gift = m_Producers.Find(m_IsGiftWaiting);
         if (gift != null && m_Map.RouteLength(position, gift.OutPad.Spot) <= GIFT_NEAR)
             return Open(gift, "on the way");
         BotJob? wait = null;
-        foreach (var target in m_Targets.Where(t => t.IsAvailable).OrderBy(t => t.TotalLeft))
+        foreach (var target in CheapestFirst())
         {
             var job = JobFor(target);
             if (job == null)
@@ -60,6 +71,25 @@ internal sealed class BotPlanner
         return wait ?? BotJob.Wait("waiting for something to buy");
     }
 
+    /// <summary>The targets for sale, cheapest first; of two alike, the one listed first.</summary>
+    private List<BotTarget> CheapestFirst()
+    {
+        m_ForSale.Clear();
+        m_Left.Clear();
+        foreach (var target in m_Targets)
+        {
+            if (!target.IsAvailable)
+                continue;
+            int left = target.TotalLeft;
+            int at = m_ForSale.Count;
+            while (at > 0 && m_Left[at - 1] > left)
+                at--;
+            m_ForSale.Insert(at, target);
+            m_Left.Insert(at, left);
+        }
+        return m_ForSale;
+    }
+
     private static BotJob Open(BotProducer gift, string why) => BotJob.Visit($"opening {gift} {why}", gift.OutPad.Spot, gift.OutPad.Trigger);
 
     // Given for nothing and waiting where the bot can get to it.
@@ -69,7 +99,8 @@ internal sealed class BotPlanner
     /// <summary>What to do for a target, or null when some kind it lacks has no source now.</summary>
     private BotJob? JobFor(BotTarget target)
     {
-        var needs = new BotNeeds();
+        var needs = m_Needs;
+        needs.Clear();
         foreach (var (type, left) in target.Remaining())
         {
             if (!Plan(needs, target, type, left))
@@ -81,7 +112,13 @@ internal sealed class BotPlanner
             return needs.Feed;
         if (!needs.Missing)
             return BotJob.Visit($"paying {target}", PaySpot(target), target.Trigger);
-        var lacking = needs.Demand.Where(d => Bag(d.Key) < d.Value).Select(d => d.Key).ToHashSet();
+        var lacking = m_Lacking;
+        lacking.Clear();
+        foreach (var (kind, units) in needs.Demand)
+        {
+            if (Bag(kind) < units)
+                lacking.Add(kind);
+        }
         if (lacking.Count > 0)
         {
             if (m_Node == null || !CanHarvest(m_Node, lacking, needsUnits: true))
@@ -106,7 +143,13 @@ internal sealed class BotPlanner
         if (deficit <= 0)
             return true;
         needs.Missing = true;
-        var makers = m_Producers.Where(p => p.IsReady && p.Out == type).ToList();
+        var makers = m_Makers;
+        makers.Clear();
+        foreach (var producer in m_Producers)
+        {
+            if (producer.IsReady && producer.Out == type)
+                makers.Add(producer);
+        }
         if (makers.Count == 0)
             return false;
         if (makers.Find(p => p.In == null && IsGiftWaiting(p)) is { } gift)
@@ -144,14 +187,24 @@ internal sealed class BotPlanner
         return supplied || coming > 0;
     }
 
-    private bool CanGather(RecourceType type) => m_NodeKinds.Contains(type) && NearestNode([type]) != null;
+    // Asked for each building that takes the kind: the answer stands for the whole of one Next.
+    private bool CanGather(RecourceType type)
+    {
+        if (!m_NodeKinds.Contains(type))
+            return false;
+        if (m_CanGather.TryGetValue(type, out bool known))
+            return known;
+        m_OneKind.Clear();
+        m_OneKind.Add(type);
+        return m_CanGather[type] = NearestNode(m_OneKind) != null;
+    }
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
 
     /// <summary>The kinds that some node gives at the character's level, full or refilling; looked for again as the level or the open ground grows.</summary>
     private void FindNodeKinds()
     {
-        var now = (MetaGameController.Save.CharacterLevel, m_Map.Areas.Count(a => a.IsWalkable));
+        var now = (MetaGameController.Save.CharacterLevel, m_Map.WalkableCount);
         if (now == m_NodeKindsFor)
             return;
         m_NodeKindsFor = now;

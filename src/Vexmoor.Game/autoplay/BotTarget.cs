@@ -29,7 +29,19 @@ internal sealed class BotTarget
     public IEnumerable<(RecourceType Type, int Left)> Remaining() =>
         (m_Building.Cost ?? []).Select(c => (c.RecourceType, c.Count));
 
-    public int TotalLeft => Remaining().Sum(r => r.Left);
+    public int TotalLeft
+    {
+        get
+        {
+            int total = 0;
+            if (m_Building.Cost is { } cost)
+            {
+                for (int i = 0; i < cost.Count; i++)
+                    total += cost[i].Count;
+            }
+            return total;
+        }
+    }
 
     public override string ToString() => Name;
 }

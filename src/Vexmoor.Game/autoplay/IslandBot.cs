@@ -30,6 +30,8 @@ internal sealed class IslandBot
     private readonly List<BotTarget> m_Targets;
     private readonly BotPlanner m_Planner;
     private readonly BotObstacles m_Obstacles;
+    private readonly Func<Vector3, bool> m_IsWalkable;
+    private static readonly RecourceType[] s_Kinds = Enum.GetValues<RecourceType>();
     private Vector3? m_Spot;
     private Vector3 m_CameFrom;
     private Vector3? m_StepOutTo;
@@ -41,6 +43,7 @@ internal sealed class IslandBot
         m_World = world;
         m_Island = island;
         m_Map = BotMap.Of(island.Zones);
+        m_IsWalkable = p => m_Map.WalkableAt(p) != null;
         // Whatever tells what it takes and gives is played: paid for when it has a cost, else used for what it makes.
         var buildings = world.FindObjectsOfType<IIslandBuilding>(includeInactive: true);
         m_Targets = buildings.Where(b => b.Cost != null).Select(b => new BotTarget(b)).ToList();
@@ -171,7 +174,7 @@ internal sealed class IslandBot
         // A waypoint on a border is passed, not stood on.
         if (route.Count > 1 && Horizontal(next - Position) <= ARRIVED)
             next = route[1];
-        next = m_Obstacles.Towards(Position, next, p => m_Map.WalkableAt(p) != null);
+        next = m_Obstacles.Towards(Position, next, m_IsWalkable);
         m_World.Input.SteerAxes = m_Steering.Towards(Position, next, Now);
     }
 
@@ -186,7 +189,7 @@ internal sealed class IslandBot
     private static int BagTotal()
     {
         int total = 0;
-        foreach (var kind in Enum.GetValues<RecourceType>())
+        foreach (var kind in s_Kinds)
             total += MetaGameController.Save.GetBagRecourse(kind)?.Count ?? 0;
         return total;
     }

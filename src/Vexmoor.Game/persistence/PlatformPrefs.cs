@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Vexmoor.Engine;
 
@@ -11,8 +12,8 @@ public static class PlatformPrefs
 {
     private static IPreferenceStore Store => Platform.Prefs;
 
-    // The game asks for the same few hundred keys over and over (a sound's switch at every play): each is joined once.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_StoredKeys = new(StringComparer.Ordinal);
+    // The island reads its saved values every frame: each key is joined to the prefix once.
+    private static readonly ConcurrentDictionary<string, string> s_StoredKeys = new(StringComparer.Ordinal);
 
     /// <summary>The key as it is stored: the product prefix, then the caller's key.</summary>
     public static string StoredKey(string key) => s_StoredKeys.GetOrAdd(key, static k => SharedServices.PRODUCT_ID + k);
