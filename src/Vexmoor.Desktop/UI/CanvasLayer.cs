@@ -25,6 +25,8 @@ public sealed class CanvasLayer : IScreenLayer
     private readonly List<UiDrawItem> m_Items = new();
     private readonly List<(float Distance, Canvas Canvas)> m_WorldPanels = new();
     private readonly ConditionalWeakTable<UiText, TextBlock> m_Blocks = new();
+    // Made once: a method group handed on every layout would be a new delegate each time.
+    private Func<string, float, Vector2>? m_Measure;
 
     public CanvasLayer(World world) => m_World = world;
 
@@ -187,7 +189,7 @@ public sealed class CanvasLayer : IScreenLayer
         float room = TextBlock.SideRoom(size, unscaled.X);
         var box = TextBlock.InnerBox(size, unscaled);
         if (!block.Matches(text.Text, size, box))
-            block.Layout(text.Text, size, box, painter.MeasureText);
+            block.Layout(text.Text, size, box, m_Measure ??= painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
         float endRoom = (unscaled.Y - box.Y) / 2f;
