@@ -44,7 +44,7 @@ public sealed class SeeThrough : Component
 
     protected internal override void OnFrame()
     {
-        if (Target == null || Target.IsDestroyed)
+        if (Target == null || Target.IsDestroyed || !World.IsDrawn)
             return;
         if (Time.Time >= m_NextGather)
         {

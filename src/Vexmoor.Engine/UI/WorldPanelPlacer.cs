@@ -30,6 +30,8 @@ public sealed class WorldPanelPlacer : WorldSystem
 
     protected internal override void LateStep()
     {
+        if (!World.IsDrawn)
+            return;
         var ui = m_Ui ??= World.GetSystem<UiInputSystem>();
         m_Obstacles.Clear();
         for (int i = 0; i < m_KeepClear.Count; i++)

@@ -89,21 +89,34 @@ internal sealed class BotMap
     }
 
     /// <summary>In a zone that is still locked, and in no open one: out of reach.</summary>
-    public bool IsFogged(Vector3 point) => WalkableAt(point) == null && m_Areas.Exists(a => a.Contains(point));
+    public bool IsFogged(Vector3 point)
+    {
+        if (WalkableAt(point) != null)
+            return false;
+        foreach (var area in m_Areas)
+        {
+            if (area.Contains(point))
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>The points to walk through from one place to another, the destination last.</summary>
     public List<Vector3> Route(Vector3 from, Vector3 to)
     {
-        var route = new List<Vector3>(Crossings(from, to));
+        var route = new List<Vector3>(Crossings(WalkableAt(from), WalkableAt(to)));
         route.Add(new Vector3(to.X, 0f, to.Z));
         return route;
     }
 
-    public float RouteLength(Vector3 from, Vector3 to)
+    public float RouteLength(Vector3 from, Vector3 to) => RouteLength(from, WalkableAt(from), to, WalkableAt(to));
+
+    /// <summary>The length of a route between two points whose walkable areas (see <see cref="WalkableAt"/>) are known already.</summary>
+    public float RouteLength(Vector3 from, BotArea? start, Vector3 to, BotArea? goal)
     {
         float length = 0f;
         var at = new Vector3(from.X, 0f, from.Z);
-        foreach (var point in Crossings(from, to))
+        foreach (var point in Crossings(start, goal))
         {
             length += Vector3.Distance(at, point);
             at = point;
@@ -111,11 +124,10 @@ internal sealed class BotMap
         return length + Vector3.Distance(at, new Vector3(to.X, 0f, to.Z));
     }
 
-    /// <summary>The middles of the edges a route crosses between the areas of two points; kept until more ground opens.</summary>
-    private Vector3[] Crossings(Vector3 from, Vector3 to)
+    /// <summary>The middles of the edges a route crosses between two walkable areas; kept until more ground opens.</summary>
+    private Vector3[] Crossings(BotArea? start, BotArea? goal)
     {
-        var start = WalkableAt(from);
-        var goal = WalkableAt(to);
+        LookAtWalkable();
         if (start == null || goal == null || start == goal)
             return [];
         if (m_Crossings.TryGetValue((start, goal), out var known))
