@@ -323,10 +323,23 @@ internal sealed class Lifecycle
                 int bit = BitOperations.TrailingZeroCount(bits);
                 var component = m_FrameList[(word << 6) + bit];
                 if (component.IsStarted && component.IsActiveAndEnabled && !component.IsDestroyed)
-                    Call(component, "Frame step", static c => c.OnFrame());
+                    FrameStep(component);
                 // Read again: a step may switch on or off a component further along, which counts this same frame.
                 bits = bit == 63 ? 0 : active[word] & (ulong.MaxValue << (bit + 1));
             }
+        }
+    }
+
+    // Called straight rather than through Call: the walk makes hundreds of these a frame.
+    private static void FrameStep(Component component)
+    {
+        try
+        {
+            component.OnFrame();
+        }
+        catch (Exception exception) when (!Faults.IsFatal(exception))
+        {
+            Log.Exception(exception, $"Frame step of {component}");
         }
     }
 
