@@ -31,6 +31,9 @@ public sealed class AnimationController : Component
     private double m_PlayTime;
     private double m_EventCursor;
     private int m_Entries;
+    // No transition held at the last look, and nothing they test has changed since: none can hold
+    // until a parameter changes, another state is entered or the state reaches its clip's end.
+    private bool m_Settled;
 
     public AnimationParameter[] Parameters
     {
@@ -133,7 +136,7 @@ public sealed class AnimationController : Component
     {
         int index = Find(name, AnimationParameterKind.Bool);
         if (index >= 0)
-            m_Values[index] = value;
+            Change(index, value);
     }
 
     public bool GetBool(string name)
@@ -147,14 +150,14 @@ public sealed class AnimationController : Component
     {
         int index = Find(name, AnimationParameterKind.Trigger);
         if (index >= 0)
-            m_Values[index] = true;
+            Change(index, true);
     }
 
     public void ResetTrigger(string name)
     {
         int index = Find(name, AnimationParameterKind.Trigger);
         if (index >= 0)
-            m_Values[index] = false;
+            Change(index, false);
     }
 
     public bool IsTriggerSet(string name)
@@ -170,9 +173,20 @@ public sealed class AnimationController : Component
         var graph = Graph;
         if (m_Current < 0)
             return;
-        TakeTransition(graph);
+        if (!m_Settled || (graph.LeavesAtEnd[m_Current] && AtEnd(graph)))
+            TakeTransition(graph);
         Advance(graph, Time.DeltaTime);
     }
+
+    private void Change(int parameter, bool value)
+    {
+        if (m_Values[parameter] == value)
+            return;
+        m_Values[parameter] = value;
+        m_Settled = false;
+    }
+
+    private bool AtEnd(AnimationGraph graph) => m_PlayTime >= graph.States[m_Current].Length - TIME_EPSILON;
 
     private AnimationGraph Graph => m_Graph ?? Rebuild();
 
@@ -216,6 +230,7 @@ public sealed class AnimationController : Component
         // Just below 0, so events at the very start fire in the first step.
         m_EventCursor = -TIME_EPSILON;
         m_Entries++;
+        m_Settled = false;
     }
 
     private void TakeTransition(AnimationGraph graph)
@@ -236,11 +251,12 @@ public sealed class AnimationController : Component
                 return;
             }
         }
+        m_Settled = true;
     }
 
     private bool Holds(AnimationGraph graph, AnimationGraph.Transition transition)
     {
-        if (transition.AtEnd && m_PlayTime < graph.States[m_Current].Length - TIME_EPSILON)
+        if (transition.AtEnd && !AtEnd(graph))
             return false;
         foreach (var condition in transition.Conditions)
         {

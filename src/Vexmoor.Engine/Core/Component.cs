@@ -43,8 +43,22 @@ public abstract class Component
 
     internal bool IsQueuedForStart;
 
+    /// <summary>Its place in the lifecycle's list of frame steps; -1 while it is in none.</summary>
+    internal int FrameSlot = -1;
+
+    private bool m_IsActiveAndEnabled;
+
     /// <summary>True between <see cref="OnEnabled"/> and <see cref="OnDisabled"/>.</summary>
-    public bool IsActiveAndEnabled { get; internal set; }
+    public bool IsActiveAndEnabled
+    {
+        get => m_IsActiveAndEnabled;
+        internal set
+        {
+            m_IsActiveAndEnabled = value;
+            if (FrameSlot >= 0)
+                World.Lifecycle.OnFrameStepperChanged(this);
+        }
+    }
 
     public bool Enabled
     {

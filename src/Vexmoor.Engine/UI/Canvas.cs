@@ -42,6 +42,8 @@ public sealed class Canvas : Component
     public Vector2 ScreenOffset { get; internal set; }
 
     private UiInputSystem? m_System;
+    private (Vector2 ScreenSize, Vector2 Reference, float Match, Vector2 Minimum) m_ScaleFor = (Vector2.NaN, default, 0f, default);
+    private float m_Scale = 1f;
 
     private UiInputSystem UiSystem => m_System ??= World.GetSystem<UiInputSystem>();
 
@@ -52,18 +54,29 @@ public sealed class Canvas : Component
         {
             if (Mode == CanvasMode.WorldSpace)
                 return 1f;
-            var screen = World.ScreenSize;
-            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
-                return 1f;
-            float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
-            float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
-            if (MinimumSize.X > 0)
-                scale = MathF.Min(scale, screen.X / MinimumSize.X);
-            if (MinimumSize.Y > 0)
-                scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
-            return scale;
+            // Asked for every rectangle the pointer and the drawing look at: worked out again only when an input changes.
+            var inputs = (World.ScreenSize, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
+            if (inputs != m_ScaleFor)
+            {
+                m_ScaleFor = inputs;
+                m_Scale = ComputeScaleFactor(inputs.ScreenSize);
+            }
+            return m_Scale;
         }
+    }
+
+    private float ComputeScaleFactor(Vector2 screen)
+    {
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
+            return 1f;
+        float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
+        float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+        if (MinimumSize.X > 0)
+            scale = MathF.Min(scale, screen.X / MinimumSize.X);
+        if (MinimumSize.Y > 0)
+            scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
+        return scale;
     }
 
     /// <summary>The canvas's size in canvas units: the window over the scale factor, or the world panel's own rectangle size.</summary>

@@ -17,6 +17,7 @@ internal sealed class BotMap
     // Which areas can be walked on, looked at once a frame: nothing opens while the bot thinks.
     private readonly bool[] m_Walkable;
     private readonly Dictionary<(BotArea From, BotArea To), Vector3[]> m_Crossings = new();
+    private readonly List<Vector3> m_Route = new();
     private int m_WalkableFrame = -1;
     private int m_WalkableCount;
 
@@ -101,12 +102,13 @@ internal sealed class BotMap
         return false;
     }
 
-    /// <summary>The points to walk through from one place to another, the destination last.</summary>
-    public List<Vector3> Route(Vector3 from, Vector3 to)
+    /// <summary>The points to walk through from one place to another, the destination last; good until the next route is asked for.</summary>
+    public IReadOnlyList<Vector3> Route(Vector3 from, Vector3 to)
     {
-        var route = new List<Vector3>(Crossings(WalkableAt(from), WalkableAt(to)));
-        route.Add(new Vector3(to.X, 0f, to.Z));
-        return route;
+        m_Route.Clear();
+        m_Route.AddRange(Crossings(WalkableAt(from), WalkableAt(to)));
+        m_Route.Add(new Vector3(to.X, 0f, to.Z));
+        return m_Route;
     }
 
     public float RouteLength(Vector3 from, Vector3 to) => RouteLength(from, WalkableAt(from), to, WalkableAt(to));

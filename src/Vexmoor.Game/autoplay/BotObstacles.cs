@@ -53,8 +53,9 @@ internal sealed class BotObstacles
             return to;
         Vector2? best = null;
         float bestLength = float.MaxValue;
-        foreach (var corner in Corners(hit, CORNER_ROOM))
+        for (int c = 0; c < 4; c++)
         {
+            var corner = Corner(hit, c);
             // Standing on a corner already: on to the next one along the side.
             if (Vector2.Distance(a, corner) < AT_CORNER)
                 continue;
@@ -76,8 +77,9 @@ internal sealed class BotObstacles
         if (Entry(rect, corner, b) == null)
             return Vector2.Distance(corner, b);
         float best = float.MaxValue;
-        foreach (var next in Corners(rect, CORNER_ROOM))
+        for (int c = 0; c < 4; c++)
         {
+            var next = Corner(rect, c);
             if (next == corner || Entry(rect, corner, next) != null || Entry(rect, next, b) != null || !walkable(new Vector3(next.X, 0f, next.Y)))
                 continue;
             best = MathF.Min(best, Vector2.Distance(corner, next) + Vector2.Distance(next, b));
@@ -111,13 +113,14 @@ internal sealed class BotObstacles
         return (min - new Vector2(grow), max + new Vector2(grow));
     }
 
-    private static IEnumerable<Vector2> Corners((Vector2 Min, Vector2 Max) rect, float room)
+    /// <summary>The corners of the rectangle a little outside it, going round: 0 to 3.</summary>
+    private static Vector2 Corner((Vector2 Min, Vector2 Max) rect, int index) => index switch
     {
-        yield return new Vector2(rect.Min.X - room, rect.Min.Y - room);
-        yield return new Vector2(rect.Max.X + room, rect.Min.Y - room);
-        yield return new Vector2(rect.Max.X + room, rect.Max.Y + room);
-        yield return new Vector2(rect.Min.X - room, rect.Max.Y + room);
-    }
+        0 => new Vector2(rect.Min.X - CORNER_ROOM, rect.Min.Y - CORNER_ROOM),
+        1 => new Vector2(rect.Max.X + CORNER_ROOM, rect.Min.Y - CORNER_ROOM),
+        2 => new Vector2(rect.Max.X + CORNER_ROOM, rect.Max.Y + CORNER_ROOM),
+        _ => new Vector2(rect.Min.X - CORNER_ROOM, rect.Max.Y + CORNER_ROOM),
+    };
 
     private static bool Inside((Vector2 Min, Vector2 Max) rect, Vector2 p) =>
         p.X > rect.Min.X && p.X < rect.Max.X && p.Y > rect.Min.Y && p.Y < rect.Max.Y;

@@ -67,7 +67,7 @@ internal sealed class BotPlanner
         m_CanGather.Clear();
         var gift = GiftWaiting(m_Producers);
         if (gift != null && m_Map.RouteLength(position, gift.OutPad.Spot) <= GIFT_NEAR)
-            return Open(gift, "on the way");
+            return Open(gift, new BotDoing("opening {0} on the way", gift.Name));
         BotJob? wait = null;
         foreach (var target in CheapestFirst())
         {
@@ -79,8 +79,8 @@ internal sealed class BotPlanner
             wait ??= job;
         }
         if (gift != null)
-            return Open(gift, "meanwhile");
-        return wait ?? BotJob.Wait("waiting for something to buy");
+            return Open(gift, new BotDoing("opening {0} meanwhile", gift.Name));
+        return wait ?? BotJob.Wait(new BotDoing("waiting for something to buy"));
     }
 
     /// <summary>The targets for sale, cheapest first; of two alike, the one listed first.</summary>
@@ -102,7 +102,7 @@ internal sealed class BotPlanner
         return m_ForSale;
     }
 
-    private static BotJob Open(BotProducer gift, string why) => BotJob.Visit($"opening {gift} {why}", gift.OutPad.Spot, gift.OutPad.Trigger);
+    private static BotJob Open(BotProducer gift, BotDoing what) => BotJob.Visit(what, gift.OutPad.Spot, gift.OutPad.Trigger);
 
     // Given for nothing and waiting where the bot can get to it.
     private bool IsGiftWaiting(BotProducer producer) =>
@@ -134,7 +134,7 @@ internal sealed class BotPlanner
         if (needs.Feed != null)
             return needs.Feed;
         if (!needs.Missing)
-            return BotJob.Visit($"paying {target}", PaySpot(target), target.Trigger);
+            return BotJob.Visit(new BotDoing("paying {0}", target.Name), PaySpot(target), target.Trigger);
         var lacking = m_Lacking;
         lacking.Clear();
         foreach (var (kind, units) in needs.Demand)
@@ -147,10 +147,10 @@ internal sealed class BotPlanner
             if (m_Node < 0 || !CanHarvest(m_Node, lacking, needsUnits: true))
                 m_Node = NearestNode(lacking);
             if (m_Node >= 0)
-                return BotJob.Harvest($"harvesting {m_Nodes[m_Node].Name} for {target}", m_Nodes[m_Node]);
-            return BotJob.Wait($"waiting for nodes to refill for {target}");
+                return BotJob.Harvest(new BotDoing("harvesting {0} for {1}", m_Nodes[m_Node].Name, target.Name), m_Nodes[m_Node]);
+            return BotJob.Wait(new BotDoing("waiting for nodes to refill for {0}", target.Name));
         }
-        return BotJob.Wait(needs.WaitFor ?? $"waiting for {target}", needs.WaitOn?.Building);
+        return BotJob.Wait(needs.WaitFor ?? new BotDoing("waiting for {0}", target.Name), needs.WaitOn?.Building);
     }
 
     /// <summary>Notes how to get what is left of one kind; false when there is no way now.</summary>
@@ -176,9 +176,9 @@ internal sealed class BotPlanner
         if (makers.Count == 0)
             return false;
         if (GiftWaiting(makers) is { } gift)
-            needs.Feed ??= Open(gift, $"for {target}");
+            needs.Feed ??= Open(gift, new BotDoing("opening {0} for {1}", gift.Name, target.Name));
         else if (ReadyToCollect(makers) is { } ready)
-            needs.Collect ??= BotJob.Visit($"collecting {type} at {ready} for {target}", ready.OutPad.Spot, ready.OutPad.Trigger);
+            needs.Collect ??= BotJob.Visit(new BotDoing("collecting {2} at {0} for {1}", ready.Name, target.Name, type), ready.OutPad.Spot, ready.OutPad.Trigger);
         int coming = 0;
         foreach (var maker in makers)
             coming += maker.Waiting + maker.Coming;
@@ -195,7 +195,7 @@ internal sealed class BotPlanner
             int batch = Math.Min(input, Math.Max(FEED_BATCH, least));
             if (Bag(kind) >= batch || (Bag(kind) >= least && !CanGather(kind)))
             {
-                needs.Feed ??= BotJob.Visit($"feeding {maker} with {kind} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
+                needs.Feed ??= BotJob.Visit(new BotDoing("feeding {0} with {2} for {1}", maker.Name, target.Name, kind), maker.InPad.Spot, maker.InPad.Trigger);
                 supplied = true;
             }
             else if (m_NodeKinds.Contains(kind))
@@ -206,7 +206,7 @@ internal sealed class BotPlanner
         }
         if (needs.WaitFor == null)
         {
-            needs.WaitFor = $"waiting for {makers[0]} to make {type} for {target}";
+            needs.WaitFor = new BotDoing("waiting for {0} to make {2} for {1}", makers[0].Name, target.Name, type);
             needs.WaitOn = makers[0];
         }
         return supplied || coming > 0;

@@ -26,11 +26,11 @@ internal sealed class BotProducer
     {
         m_IsOpen = m_Building.IsOpen;
         m_Output = m_IsOpen ? m_Building.Output : null;
-        if (m_Output == null)
+        if (m_Output is not { } output)
             return;
         var inPad = m_Building.InPad;
         m_InPad = (BotSpot.Of(inPad), inPad);
-        m_OutPad = (BotSpot.Of(m_Output.OutPad), m_Output.OutPad);
+        m_OutPad = (BotSpot.Of(output.OutPad), output.OutPad);
     }
 
     /// <summary>Built and at work: what it makes can be read.</summary>

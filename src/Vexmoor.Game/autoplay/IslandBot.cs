@@ -37,6 +37,8 @@ internal sealed class IslandBot
     private Vector3? m_StepOutTo;
     private double m_StillSince = double.NaN;
     private (int Bag, int Level) m_Seen;
+    private BotDoing m_Doing;
+    private static readonly BotJob s_Done = BotJob.Wait(new BotDoing("done"));
 
     public IslandBot(World world, IslandController island)
     {
@@ -73,10 +75,11 @@ internal sealed class IslandBot
 
     public void Think()
     {
-        var job = IsDone ? BotJob.Wait("done") : m_Planner.Next(Position);
+        var job = IsDone ? s_Done : m_Planner.Next(Position);
         Job = job;
-        if (job.Doing != Doing)
+        if (job.What != m_Doing)
         {
+            m_Doing = job.What;
             Doing = job.Doing;
             Log.Info($"The bot is {Doing}");
         }
