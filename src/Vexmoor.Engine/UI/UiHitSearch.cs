@@ -13,6 +13,9 @@ internal sealed class UiHitSearch
     private readonly List<FloatingJoystick> m_Joysticks;
     private Vector2 m_Screen;
     private Canvas? m_Canvas;
+    // The point in the canvas's own units, worked out once for a screen canvas; a world panel places each rectangle on the screen.
+    private Vector2 m_CanvasPoint;
+    private bool m_OnScreenCanvas;
     private FloatingJoystick? m_Joystick;
     private UiPointerHit? m_Result;
     private bool m_WidgetsAreTransparent;
@@ -34,6 +37,7 @@ internal sealed class UiHitSearch
             if (canvas.Mode == CanvasMode.WorldSpace && !pointerOnWorldPanels)
                 continue;
             m_Canvas = canvas;
+            m_OnScreenCanvas = canvas.TryScreenToCanvas(screen, out m_CanvasPoint);
             if (Visit(canvas.SceneObject, canvas.RootFrame, UiGroupState.Open))
                 break;
         }
@@ -60,14 +64,14 @@ internal sealed class UiHitSearch
                 return true;
         }
 
-        if (rect == null || !rect.IsActiveAndEnabled || !m_Canvas!.ContainsScreenPoint(frame.CanvasRect, m_Screen))
+        if (rect == null || !rect.IsActiveAndEnabled || !Contains(frame.CanvasRect))
             return false;
 
         if (!m_WidgetsAreTransparent && groups.Interactable && parts.Selectable is { } widget
             && widget.IsActiveAndEnabled && widget.Interactable)
             return Found(new UiPointerHit(UiPointerTarget.Widget, widget));
 
-        if (m_Joystick == null && m_Canvas.Mode == CanvasMode.ScreenSpace && JoystickOf(rect) is { } joystick)
+        if (m_Joystick == null && m_Canvas!.Mode == CanvasMode.ScreenSpace && JoystickOf(rect) is { } joystick)
         {
             m_Joystick = joystick;
             if (m_WidgetsAreTransparent)
@@ -80,6 +84,9 @@ internal sealed class UiHitSearch
             return false;
         return Found(m_Joystick != null ? new UiPointerHit(UiPointerTarget.Joystick, m_Joystick) : new UiPointerHit(UiPointerTarget.Blocker, blocker));
     }
+
+    private bool Contains(Rect canvasRect) =>
+        m_OnScreenCanvas ? canvasRect.Contains(m_CanvasPoint) : m_Canvas!.ContainsScreenPoint(canvasRect, m_Screen);
 
     private bool Found(UiPointerHit hit)
     {

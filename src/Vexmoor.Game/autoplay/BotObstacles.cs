@@ -36,14 +36,12 @@ internal sealed class BotObstacles
         float firstEntry = float.MaxValue;
         for (int i = 0; i < m_Boxes.Count; i++)
         {
-            var box = m_Boxes[i];
-            if (!box.SceneObject.ActiveInHierarchy)
-                continue;
             var rect = RectOf(i);
             // Standing in one's room already, or heading into it: sliding along it does better than a detour.
             if (Inside(rect, a) || Inside(rect, b))
                 continue;
-            if (Entry(rect, a, b) is { } entry && entry < firstEntry)
+            // Whether the box is there at all is asked last: most boxes are nowhere near the way.
+            if (Entry(rect, a, b) is { } entry && entry < firstEntry && m_Boxes[i].SceneObject.ActiveInHierarchy)
             {
                 first = rect;
                 firstEntry = entry;
