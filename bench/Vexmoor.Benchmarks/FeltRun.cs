@@ -115,7 +115,8 @@ public static partial class FeltRun
     private static double MeasureAutoplay(string folder)
     {
         var start = new ProcessStartInfo(GamePath) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { "--release", "--headless", "--autoplay", "--frames", AUTOPLAY_FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "won") })
+        // Online, as the bot needs: offline the no-internet window keeps the keys from the character.
+        foreach (var arg in new[] { "--release", "--headless", "--autoplay", "--frames", AUTOPLAY_FRAMES.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "won"), "--check-url", LocalPage.Url })
             start.ArgumentList.Add(arg);
         using var game = Process.Start(start) ?? throw new InvalidOperationException($"{GamePath} did not start");
         var error = game.StandardError.ReadToEndAsync();

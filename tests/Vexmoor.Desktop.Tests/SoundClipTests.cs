@@ -31,7 +31,13 @@ public sealed class SoundClipTests
         Assert.Equal(signatures.Count, signatures.Distinct().Count());
         // Paying is heard thirty times a second; it is the shortest and the highest.
         var pay = signatures[Array.IndexOf(SoundClips.NAMES, SoundClips.PAY)];
-        Assert.All(signatures.Where(s => s != pay), s => Assert.True(s.Crossings < pay.Crossings));
+        Assert.All(signatures.Where(s => s != pay), s => Assert.True(s.Crossings < pay.Crossings, $"{s} against paying's {pay}"));
+    }
+
+    [Fact]
+    public void Every_sound_the_island_plays_is_one_the_front_end_makes()
+    {
+        Assert.All(Vexmoor.Metagame.GameSounds.ALL, clip => Assert.Contains(clip, SoundClips.NAMES));
     }
 
     [Fact]
@@ -63,9 +69,13 @@ public sealed class SoundClipTests
             for (int i = 0; i < pay.Length; i++)
                 paying[voice * pace + i] += pay[i] / (float)short.MaxValue;
         }
-        // Over it, with every peak meeting the others: one of each other clip and the tune.
+        // Over it, with every peak meeting the others: every other sound of steady play, the two
+        // loudest moments (a moment and the task it completes) and the tune.
+        float Level(string n) => Peak(SoundClips.Make(n)) * SoundMix.LevelOf(n);
+        var others = SoundClips.NAMES.Where(n => n != SoundClips.PAY).ToList();
         float loudest = paying.Max(MathF.Abs) * SoundMix.LevelOf(SoundClips.PAY)
-            + SoundClips.NAMES.Where(n => n != SoundClips.PAY).Sum(n => Peak(SoundClips.Make(n)) * SoundMix.LevelOf(n))
+            + others.Where(n => !SoundMix.IsMoment(n)).Sum(Level)
+            + others.Where(SoundMix.IsMoment).Select(Level).OrderDescending().Take(2).Sum()
             + Peak(BackgroundTune.Make()) * SoundMix.TUNE;
 
         Assert.InRange(loudest, 0.5f, 0.98f);

@@ -15,7 +15,7 @@ public static class FrontEnd
         // The fog first: the sea and the shadows then cost only what it leaves to be seen.
         host.Scene.WorldLayers.Add(new FogLayer(world));
         host.Scene.WorldLayers.Add(new SeaLayer(world));
-        host.Scene.WorldLayers.Add(new ShadowLayer(world));
+        host.Scene.WorldLayers.Add(new ShadowLayer(world, host.Shapes.Poser));
         host.ScreenLayers.Add(new ParticleLayer(world));
         var vignette = new VignetteLayer(world);
         host.ScreenLayers.Add(vignette);

@@ -10,6 +10,7 @@ public static class HeadlessRunner
     {
         int frames = options.Frames ?? throw new ArgumentException("A run without a window needs a number of frames", nameof(options));
         var host = new HeadlessHost();
+        host.World.IsDrawn = false;
         var closing = new GameEvent();
         using var signals = new ShutdownSignals();
         int ran = 0;

@@ -15,6 +15,8 @@ public sealed class ParticleLayer : IScreenLayer
     public const int SPARKLES = 12;
     public const int CONFETTI = 28;
     public const int SMOKE = 8;
+    public const int BURST_RAYS = 12;
+    public const int BURST_RING = 20;
     public const float TRAIL_SECONDS = 0.3f;
 
     private static readonly EngineColor[] s_Confetti =
@@ -76,12 +78,42 @@ public sealed class ParticleLayer : IScreenLayer
                 case ParticleLook.Smoke:
                     DrawSmoke(painter, effect, origin, scale);
                     break;
+                case ParticleLook.Burst:
+                    DrawBurst(painter, effect, origin, scale);
+                    break;
                 default:
                     DrawSparkles(painter, effect, origin, scale);
                     break;
             }
         }
         ForgetStoppedTrails();
+    }
+
+    /// <summary>Rays of dots flying out flat round the object and a ring swelling with them, over the sparkles.</summary>
+    private void DrawBurst(ScreenPainter painter, ParticleEffect effect, Vector3 origin, float scale)
+    {
+        const float BURST = 0.8f;
+        DrawSparkles(painter, effect, origin, scale);
+        float t = effect.Elapsed / BURST;
+        if (t >= 1f)
+            return;
+        float reach = (0.3f + 2.4f * (1f - (1f - t) * (1f - t))) * scale;
+        float fade = 1f - t * t;
+        for (int ray = 0; ray < BURST_RAYS; ray++)
+        {
+            float angle = ray * MathF.Tau / BURST_RAYS;
+            var along = new Vector3(MathF.Cos(angle), 0.35f + 0.25f * Random01(ray, 5), MathF.Sin(angle));
+            for (int dot = 0; dot < 3; dot++)
+            {
+                float back = dot * 0.28f * scale;
+                Dot(painter, origin + along * MathF.Max(0f, reach - back), (0.2f - 0.05f * dot) * scale, (dot == 0 ? EngineColor.White : effect.Color).WithAlpha(fade * (1f - 0.25f * dot)));
+            }
+        }
+        for (int i = 0; i < BURST_RING; i++)
+        {
+            float angle = i * MathF.Tau / BURST_RING;
+            Dot(painter, origin + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * reach * 0.7f, 0.12f * scale, effect.Color.WithAlpha(fade * 0.8f));
+        }
     }
 
     private void DrawSparkles(ScreenPainter painter, ParticleEffect effect, Vector3 origin, float scale)

@@ -14,4 +14,7 @@ public enum ParticleLook
 
     /// <summary>Grey puffs that rise, grow and fade.</summary>
     Smoke,
+
+    /// <summary>A ring and rays bursting out at the start, then sparkles: a new level.</summary>
+    Burst,
 }

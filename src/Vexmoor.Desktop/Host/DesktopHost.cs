@@ -104,8 +104,11 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost? TryOpen(World world, WindowSettings settings, Func<string, string?> readVariable, out string? error)
     {
         // What needs no window is made on worker threads while the window opens.
+        // The font is looked for first: asking fontconfig starts a process, and a process started
+        // while the window library connects to the display can cost it that connection.
+        string? fontPath = new FontLocator(readVariable).Locate(Log.Warning);
         var sprites = Task.Run(SpriteLibrary.Paint);
-        var glyphs = Task.Run(() => UiFont.Rasterise(new FontLocator(readVariable)));
+        var glyphs = Task.Run(() => UiFont.Rasterise(fontPath));
         var window = DesktopWindow.TryOpen(settings, readVariable, out error);
         if (window == null)
             return null;

@@ -47,6 +47,20 @@ public sealed class AnimationPoser
         }
     }
 
+    /// <summary>How much the poses of an object and the objects above it grow it this frame (a thing growing in, a tree sinking away).</summary>
+    public float ScaleOf(SceneObject sceneObject)
+    {
+        float scale = 1f;
+        if (m_Poses.Count == 0)
+            return scale;
+        for (var current = sceneObject; current != null; current = current.Parent)
+        {
+            if (m_Poses.TryGetValue(current, out var pose))
+                scale *= new Vector3(pose.Body.M11, pose.Body.M12, pose.Body.M13).Length();
+        }
+        return scale;
+    }
+
     /// <summary>
     /// Poses one shape: <paramref name="local"/> (its unit mesh to its object) takes a limb's swing,
     /// <paramref name="world"/> (its object to the world) the poses of the animated objects above it.

@@ -42,6 +42,15 @@ public static class Motions
                 float squash = 0.18f * MathF.Sin(MathF.Tau * t) * (1f - t);
                 return Matrix4x4.CreateScale(1f + squash * 0.5f, 1f - squash, 1f + squash * 0.5f);
             }
+            case Motion.Wobble:
+            {
+                float squash = 0.09f * MathF.Sin(2f * MathF.Tau * t) * (1f - t);
+                return Matrix4x4.CreateScale(1f + squash * 0.6f, 1f - squash, 1f + squash * 0.6f);
+            }
+            case Motion.Grow:
+                return Matrix4x4.CreateScale(BackOut(t));
+            case Motion.Fall:
+                return Fall(t);
             default:
                 return Matrix4x4.Identity;
         }
@@ -69,6 +78,24 @@ public static class Motions
             default:
                 return 0f;
         }
+    }
+
+    /// <summary>Over its last stretch a tree cut down tips faster and faster, thumps and rocks on the ground, then sinks away.</summary>
+    private static Matrix4x4 Fall(float t)
+    {
+        const float DOWN = 0.55f;
+        const float REST = 0.75f;
+        float angle = t < DOWN ? 90f * (t / DOWN) * (t / DOWN) : 90f - 6f * MathF.Sin(MathF.PI * MathUtil.Clamp01((t - DOWN) / (REST - DOWN)));
+        float gone = MathUtil.Clamp01((t - REST) / (1f - REST));
+        return Rotation(angle, 0f, 0f) * Matrix4x4.CreateScale(1f - 0.6f * gone) * Matrix4x4.CreateTranslation(0f, -0.6f * gone, 0f);
+    }
+
+    /// <summary>0 to 1 passing a little beyond it on the way: the overshoot of a thing popping up.</summary>
+    private static float BackOut(float t)
+    {
+        const float OVERSHOOT = 2.2f;
+        t = MathUtil.Clamp01(t) - 1f;
+        return 1f + t * t * ((OVERSHOOT + 1f) * t + OVERSHOOT);
     }
 
     /// <summary>The working arm: raised high, brought down on the strike at half the clip, then back.</summary>

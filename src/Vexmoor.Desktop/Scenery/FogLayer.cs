@@ -93,9 +93,9 @@ public sealed class FogLayer : IWorldLayer
             var patch = items[i];
             lift += patch.Lift;
             var position = patch.Transform.Position;
-            // Room for the heave and for a lifting patch's rise.
-            float radius = patch.Size.Length() * 0.55f + 0.3f + patch.Lift * 3f;
-            if (volume.MayShow(position + new Vector3(0f, patch.Height * 0.5f + patch.Lift * 1.5f, 0f), radius))
+            // Room for the heave and for a lifting patch's drift up.
+            float radius = patch.Size.Length() * 0.55f + 0.3f + patch.Lift * 0.5f;
+            if (volume.MayShow(position + new Vector3(0f, patch.Height * 0.5f, 0f), radius))
                 m_InView.Add(patch);
         }
         return lift;

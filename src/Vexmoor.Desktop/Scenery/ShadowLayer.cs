@@ -22,6 +22,7 @@ public sealed class ShadowLayer : IWorldLayer
     private static readonly Vector3 s_Shade = new(0.08f, 0.1f, 0.18f);
 
     private readonly World m_World;
+    private readonly AnimationPoser? m_Poser;
     private readonly Material m_Material;
     private readonly int m_MvpLocation;
     private readonly DynamicMesh m_Mesh;
@@ -30,9 +31,11 @@ public sealed class ShadowLayer : IWorldLayer
     private readonly uint[] m_Colors = new uint[CAPACITY * 4];
     private bool m_Disposed;
 
-    public ShadowLayer(World world)
+    /// <summary><paramref name="poser"/>, when given, grows and shrinks the shadows with what the poses do to their objects.</summary>
+    public ShadowLayer(World world, AnimationPoser? poser = null)
     {
         m_World = world;
+        m_Poser = poser;
         m_Material = LayerMaterial.Load(ShadowShader.VERTEX, ShadowShader.FRAGMENT, "shadow");
         m_MvpLocation = Raylib.GetShaderLocation(m_Material.Shader, "u_Mvp");
         Raylib.SetShaderValue(m_Material.Shader, Raylib.GetShaderLocation(m_Material.Shader, "u_Shade"), s_Shade, ShaderUniformDataType.Vec3);
@@ -107,7 +110,9 @@ public sealed class ShadowLayer : IWorldLayer
     private bool Place(ContactShadow shadow, in ViewVolume volume, int slot)
     {
         var (centre, scale, strength) = Footing(shadow);
-        if (strength <= 0.005f)
+        if (m_Poser != null)
+            scale *= m_Poser.ScaleOf(shadow.SceneObject);
+        if (strength <= 0.005f || scale <= 0.02f)
             return false;
         var lossy = shadow.Transform.LossyScale;
         var half = shadow.Size * new Vector2(MathF.Abs(lossy.X), MathF.Abs(lossy.Z)) * (0.5f * scale);

@@ -30,12 +30,11 @@ public sealed class UiFont : IDisposable
     public bool IsBuiltIn => Path == null;
 
     /// <summary>Loads the font the locator finds; needs an open window.</summary>
-    public static UiFont Load(FontLocator locator) => Load(Rasterise(locator));
+    public static UiFont Load(FontLocator locator) => Load(Rasterise(locator.Locate(Log.Warning)));
 
-    /// <summary>Finds the font and rasterises its glyphs; needs no window. Null when there is none to use.</summary>
-    public static FontPixels? Rasterise(FontLocator locator)
+    /// <summary>Rasterises the glyphs of the font found (null: none); needs no window. Null when there is none to use.</summary>
+    public static FontPixels? Rasterise(string? path)
     {
-        string? path = locator.Locate(Log.Warning);
         if (path == null)
             return null;
         var pixels = FontPixels.Rasterise(path, BASE_SIZE, GlyphRanges.Codepoints());

@@ -25,6 +25,8 @@ public sealed class CanvasLayer : IScreenLayer
     private readonly List<UiDrawItem> m_Items = new();
     private readonly List<(float Distance, Canvas Canvas)> m_WorldPanels = new();
     private readonly ConditionalWeakTable<UiText, TextBlock> m_Blocks = new();
+    // Made once: a method group handed on every layout would be a new delegate each time.
+    private Func<string, float, Vector2>? m_Measure;
 
     public CanvasLayer(World world) => m_World = world;
 
@@ -74,7 +76,7 @@ public sealed class CanvasLayer : IScreenLayer
             var sceneObject = item.Rect.SceneObject;
             DrawImage(painter, system, sceneObject, item, area);
             if (sceneObject.GetComponent<UiText>() is { IsActiveAndEnabled: true } text)
-                DrawText(painter, text, area, scale, item.Alpha);
+                DrawText(painter, text, area, scale, item.Alpha, item.Scale);
         }
     }
 
@@ -169,33 +171,50 @@ public sealed class CanvasLayer : IScreenLayer
         return null;
     }
 
-    private void DrawText(ScreenPainter painter, UiText text, Rectangle area, float scale, float alpha)
+    /// <summary>
+    /// The text laid out in its rectangle as it stands without the rectangles' scales, then drawn
+    /// grown by <paramref name="zoom"/> about the rectangle: a bouncing text keeps its lines.
+    /// </summary>
+    private void DrawText(ScreenPainter painter, UiText text, Rectangle area, float scale, float alpha, float zoom)
     {
-        if (string.IsNullOrEmpty(text.Text) || scale <= 0f)
+        if (string.IsNullOrEmpty(text.Text) || scale <= 0f || !(zoom > 0f))
             return;
         float size = text.FontSize * scale;
         var colour = text.Color.WithAlpha(text.Color.A * alpha);
-        if (size < 1f || colour.A <= 0f)
+        if (size * zoom < 1f || colour.A <= 0f)
             return;
         var block = m_Blocks.GetValue(text, static _ => new TextBlock());
+        var unscaled = new Vector2(area.Width, area.Height) / zoom;
         // Shrunk or wrapped to its box, never touching the box's sides.
-        float room = TextBlock.SideRoom(size, area.Width);
-        var box = TextBlock.InnerBox(size, new Vector2(area.Width, area.Height));
+        float room = TextBlock.SideRoom(size, unscaled.X);
+        var box = TextBlock.InnerBox(size, unscaled);
         if (!block.Matches(text.Text, size, box))
-            block.Layout(text.Text, size, box, painter.MeasureText);
+            block.Layout(text.Text, size, box, m_Measure ??= painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
-        float endRoom = (area.Height - box.Y) / 2f;
-        float top = area.Y + endRoom + (box.Y - block.Height) * row;
-        float step = block.Size * TextBlock.LINE_SPACING;
+        float endRoom = (unscaled.Y - box.Y) / 2f;
+        float top = area.Y + (endRoom + (box.Y - block.Height) * row) * zoom;
+        float step = block.Size * TextBlock.LINE_SPACING * zoom;
+        float drawn = block.Size * zoom;
+        // Drawn four times over, the rim would stay dark as the text fades: it fades faster.
+        var outline = text.Outline.WithAlpha(text.Outline.A * alpha * alpha);
+        float rim = MathF.Max(1f, drawn / 20f);
         for (int i = 0; i < block.Lines.Count; i++)
         {
             var (line, width) = block.Lines[i];
-            float left = area.X + room + (box.X - width) * column;
-            painter.DrawText(line, new Vector2(MathF.Round(left), MathF.Round(top + i * step)), block.Size, colour);
+            var at = new Vector2(MathF.Round(area.X + (room + (box.X - width) * column) * zoom), MathF.Round(top + i * step));
+            if (outline.A > 0f)
+            {
+                for (int k = 0; k < RIM.Length; k++)
+                    painter.DrawText(line, at + RIM[k] * rim, drawn, outline);
+            }
+            painter.DrawText(line, at, drawn, colour);
         }
         DrawnCount++;
     }
+
+    // The four ways round a letter its rim is drawn: the corners, so each side is covered by two.
+    private static readonly Vector2[] RIM = [new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f)];
 
     /// <summary>Where the text sits in its rectangle: 0 left or top, 0.5 middle, 1 right or bottom.</summary>
     private static (float Column, float Row) Placement(UiTextAlignment alignment) => alignment switch

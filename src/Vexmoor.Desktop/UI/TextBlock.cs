@@ -24,6 +24,8 @@ public sealed class TextBlock
     /// <summary>Room kept free above and below, as a part of its size: a button's label shrinks onto one line rather than fill it.</summary>
     public const float END_ROOM = 0.25f;
 
+    private static readonly char[] PARAGRAPH_BREAKS = ['\n', '\r'];
+
     private readonly List<(string Text, float Width)> m_Lines = new();
 
     public string Text { get; private set; } = "";
@@ -63,8 +65,12 @@ public sealed class TextBlock
     public static Vector2 InnerBox(float size, Vector2 area) =>
         new(area.X - 2f * SideRoom(size, area.X), area.Y - 2f * MathF.Min(size * END_ROOM, area.Y * 0.1f));
 
+    // A world panel's size wavers in the last digits from frame to frame as the camera's sums round:
+    // a thousandth of the size is nothing to see, and laying the text out again makes garbage.
+    private const float SAME_SIZE = 1e-3f;
+
     public bool Matches(string text, float size, Vector2 box) =>
-        Text == text && RequestedSize == size && MathF.Abs(Box.X - box.X) < 0.5f && MathF.Abs(Box.Y - box.Y) < 0.5f;
+        Text == text && MathF.Abs(RequestedSize - size) <= RequestedSize * SAME_SIZE && MathF.Abs(Box.X - box.X) < 0.5f && MathF.Abs(Box.Y - box.Y) < 0.5f;
 
     /// <summary>Lays the text out in <paramref name="box"/> (its width already without the side room).</summary>
     public void Layout(string text, float size, Vector2 box, Func<string, float, Vector2> measure)
@@ -87,6 +93,12 @@ public sealed class TextBlock
     private void WrapAll(string text, Func<string, float, Vector2> measure)
     {
         m_Lines.Clear();
+        // One paragraph (a count that changes every frame, most labels) is laid out without being cut up.
+        if (text.IndexOfAny(PARAGRAPH_BREAKS) < 0)
+        {
+            Wrap(text, measure);
+            return;
+        }
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
             Wrap(paragraph, measure);
     }

@@ -31,6 +31,15 @@ public sealed class AnimationController : Component
     private double m_PlayTime;
     private double m_EventCursor;
     private int m_Entries;
+    // No transition held at the last look, and nothing they test has changed since: none can hold
+    // until a parameter changes, another state is entered or the state reaches its clip's end.
+    private bool m_Settled;
+    // The playing state's clip as the graph has it, kept here: most controllers idle, and a frame
+    // then looks at nothing but this.
+    private float m_Length;
+    private bool m_Loop;
+    private bool m_HasEvents;
+    private bool m_LeavesAtEnd;
 
     public AnimationParameter[] Parameters
     {
@@ -133,7 +142,7 @@ public sealed class AnimationController : Component
     {
         int index = Find(name, AnimationParameterKind.Bool);
         if (index >= 0)
-            m_Values[index] = value;
+            Change(index, value);
     }
 
     public bool GetBool(string name)
@@ -147,14 +156,14 @@ public sealed class AnimationController : Component
     {
         int index = Find(name, AnimationParameterKind.Trigger);
         if (index >= 0)
-            m_Values[index] = true;
+            Change(index, true);
     }
 
     public void ResetTrigger(string name)
     {
         int index = Find(name, AnimationParameterKind.Trigger);
         if (index >= 0)
-            m_Values[index] = false;
+            Change(index, false);
     }
 
     public bool IsTriggerSet(string name)
@@ -170,9 +179,20 @@ public sealed class AnimationController : Component
         var graph = Graph;
         if (m_Current < 0)
             return;
-        TakeTransition(graph);
+        if (!m_Settled || (m_LeavesAtEnd && AtEnd()))
+            TakeTransition(graph);
         Advance(graph, Time.DeltaTime);
     }
+
+    private void Change(int parameter, bool value)
+    {
+        if (m_Values[parameter] == value)
+            return;
+        m_Values[parameter] = value;
+        m_Settled = false;
+    }
+
+    private bool AtEnd() => m_PlayTime >= m_Length - TIME_EPSILON;
 
     private AnimationGraph Graph => m_Graph ?? Rebuild();
 
@@ -216,6 +236,15 @@ public sealed class AnimationController : Component
         // Just below 0, so events at the very start fire in the first step.
         m_EventCursor = -TIME_EPSILON;
         m_Entries++;
+        m_Settled = false;
+        if (state < 0)
+            return;
+        var graph = m_Graph!;
+        ref readonly var entered = ref graph.States[state];
+        m_Length = entered.Length;
+        m_Loop = entered.Loop;
+        m_HasEvents = entered.Events.Length > 0;
+        m_LeavesAtEnd = graph.LeavesAtEnd[state];
     }
 
     private void TakeTransition(AnimationGraph graph)
@@ -236,11 +265,12 @@ public sealed class AnimationController : Component
                 return;
             }
         }
+        m_Settled = true;
     }
 
     private bool Holds(AnimationGraph graph, AnimationGraph.Transition transition)
     {
-        if (transition.AtEnd && m_PlayTime < graph.States[m_Current].Length - TIME_EPSILON)
+        if (transition.AtEnd && !AtEnd())
             return false;
         foreach (var condition in transition.Conditions)
         {
@@ -263,16 +293,16 @@ public sealed class AnimationController : Component
 
     private void Advance(AnimationGraph graph, float step)
     {
-        var state = graph.States[m_Current];
         m_PlayTime += step;
-        if (!state.Loop && m_PlayTime > state.Length)
-            m_PlayTime = state.Length;
+        if (!m_Loop && m_PlayTime > m_Length)
+            m_PlayTime = m_Length;
 
         double from = m_EventCursor;
         double to = m_PlayTime + TIME_EPSILON;
         m_EventCursor = to;
-        if (state.Events.Length == 0)
+        if (!m_HasEvents)
             return;
+        var state = graph.States[m_Current];
 
         if (!state.Loop)
         {

@@ -42,6 +42,9 @@ internal sealed class AnimationGraph
     /// <summary>The transitions leaving each state, by state index.</summary>
     public Transition[][] TransitionsFrom { get; private set; } = [];
 
+    /// <summary>By state index: some transition leaves the state at the end of its clip.</summary>
+    public bool[] LeavesAtEnd { get; private set; } = [];
+
     public AnimationParameter[] Parameters { get; private set; } = [];
 
     public int ParameterIndex(string name) => m_ParameterIndex.TryGetValue(name, out int index) ? index : -1;
@@ -175,6 +178,7 @@ internal sealed class AnimationGraph
         }
         AnyStateTransitions = any.ToArray();
         TransitionsFrom = from.Select(list => list.ToArray()).ToArray();
+        LeavesAtEnd = from.Select(list => list.Exists(t => t.AtEnd)).ToArray();
     }
 
     private Transition? BuildTransition(AnimationTransition transition, int source, string label)

@@ -35,7 +35,7 @@ public sealed class SimpleAnimation : Component
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Seconds into the current (or last) play.</summary>
+    /// <summary>Seconds into the current (or last) play; below 0 while a play waits to begin.</summary>
     public float Elapsed => m_Time;
 
     /// <summary>0 at the start of a play, 1 at its end and after it; 0 before the first play and after a stop.</summary>
@@ -52,9 +52,15 @@ public sealed class SimpleAnimation : Component
     /// <summary>Goes up by one at each play, so a drawer sees a restart even between two frames.</summary>
     public int PlayCount { get; private set; }
 
-    public void Play()
+    public void Play() => Play(0f);
+
+    /// <summary>
+    /// Plays after <paramref name="delay"/> seconds of game time; meanwhile the clip counts as playing
+    /// and is drawn at its start (a clip that grows a thing from nothing keeps it hidden until then).
+    /// </summary>
+    public void Play(float delay)
     {
-        m_Time = 0f;
+        m_Time = -Math.Max(delay, 0f);
         m_Stopped = false;
         IsPlaying = true;
         PlayCount++;

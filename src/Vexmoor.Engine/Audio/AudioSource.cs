@@ -10,6 +10,11 @@ public sealed class AudioSource : Component
     [Configurable] private string m_Clip = "";
     [Configurable] private float m_Volume = 1f;
 
+    private string? m_Path;
+
+    /// <summary>Its object's path, worked out once: a sound played many times a second makes no new string.</summary>
+    internal string Path => m_Path ??= SceneObject.Path;
+
     public string Clip
     {
         get => m_Clip;

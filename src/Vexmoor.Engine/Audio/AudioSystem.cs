@@ -25,7 +25,7 @@ public sealed class AudioSystem : WorldSystem
 
     internal void Report(string clip, float volume, AudioSource source)
     {
-        var played = new PlayedClip(clip, volume, source.SceneObject.Path, World.Time.FrameCount);
+        var played = new PlayedClip(clip, volume, source.Path, World.Time.FrameCount);
         if (m_Played.Count >= MAX_RECORDED)
             m_Played.RemoveRange(0, MAX_RECORDED / 2);
         m_Played.Add(played);

@@ -22,7 +22,10 @@ public abstract class Component
     private bool m_Enabled = true;
     internal readonly List<Routine> OwnedRoutines = new();
 
-    public SceneObject SceneObject => m_SceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
+    // The throw apart, so that this getter, read all the time, stays small enough to inline.
+    public SceneObject SceneObject => m_SceneObject ?? NotOnAnObject();
+
+    private SceneObject NotOnAnObject() => throw new InvalidOperationException($"{GetType().Name} is not on a scene object");
 
     public Transform Transform => SceneObject.Transform;
 
@@ -40,8 +43,22 @@ public abstract class Component
 
     internal bool IsQueuedForStart;
 
+    /// <summary>Its place in the lifecycle's list of frame steps; -1 while it is in none.</summary>
+    internal int FrameSlot = -1;
+
+    private bool m_IsActiveAndEnabled;
+
     /// <summary>True between <see cref="OnEnabled"/> and <see cref="OnDisabled"/>.</summary>
-    public bool IsActiveAndEnabled { get; internal set; }
+    public bool IsActiveAndEnabled
+    {
+        get => m_IsActiveAndEnabled;
+        internal set
+        {
+            m_IsActiveAndEnabled = value;
+            if (FrameSlot >= 0)
+                World.Lifecycle.OnFrameStepperChanged(this);
+        }
+    }
 
     public bool Enabled
     {

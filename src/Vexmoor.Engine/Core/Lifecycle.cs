@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Reflection;
 
 namespace Vexmoor.Engine;
@@ -6,7 +7,9 @@ namespace Vexmoor.Engine;
 /// <summary>
 /// Drives the lifecycle of components (see <see cref="Component"/>) and keeps the hierarchy-ordered
 /// lists that the fixed and frame phases walk. The lists are rebuilt only when the hierarchy changed,
-/// and only at the start of a walk, so no list changes while it is walked.
+/// and only at the start of a walk, so no list changes while it is walked. Beside the frame list a
+/// bit a component tells which of them are active and enabled: a frame walks only those, and an
+/// island full of hidden objects costs it nothing.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -17,6 +20,7 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> m_HeldObjects = new();
     private readonly List<Component> m_FrameList = new();
     private readonly List<Component> m_FixedList = new();
+    private ulong[] m_FrameActive = [];
     private int m_HierarchyVersion;
     private int m_BuiltVersion = -1;
     private int m_Hold;
@@ -310,11 +314,43 @@ internal sealed class Lifecycle
     public void RunFrameSteps()
     {
         RebuildIfChanged();
-        foreach (var component in m_FrameList)
+        var active = m_FrameActive;
+        for (int word = 0; word < active.Length; word++)
         {
-            if (component.IsStarted && component.IsActiveAndEnabled && !component.IsDestroyed)
-                Call(component, "Frame step", static c => c.OnFrame());
+            ulong bits = active[word];
+            while (bits != 0)
+            {
+                int bit = BitOperations.TrailingZeroCount(bits);
+                var component = m_FrameList[(word << 6) + bit];
+                if (component.IsStarted && component.IsActiveAndEnabled && !component.IsDestroyed)
+                    FrameStep(component);
+                // Read again: a step may switch on or off a component further along, which counts this same frame.
+                bits = bit == 63 ? 0 : active[word] & (ulong.MaxValue << (bit + 1));
+            }
         }
+    }
+
+    // Called straight rather than through Call: the walk makes hundreds of these a frame.
+    private static void FrameStep(Component component)
+    {
+        try
+        {
+            component.OnFrame();
+        }
+        catch (Exception exception) when (!Faults.IsFatal(exception))
+        {
+            Log.Exception(exception, $"Frame step of {component}");
+        }
+    }
+
+    /// <summary>A component of the frame list became active and enabled, or stopped being so.</summary>
+    public void OnFrameStepperChanged(Component component)
+    {
+        int slot = component.FrameSlot;
+        if (component.IsActiveAndEnabled)
+            m_FrameActive[slot >> 6] |= 1UL << slot;
+        else
+            m_FrameActive[slot >> 6] &= ~(1UL << slot);
     }
 
     private void RebuildIfChanged()
@@ -322,12 +358,22 @@ internal sealed class Lifecycle
         if (m_BuiltVersion == m_HierarchyVersion)
             return;
         m_BuiltVersion = m_HierarchyVersion;
+        foreach (var component in m_FrameList)
+            component.FrameSlot = -1;
         m_FrameList.Clear();
         m_FixedList.Clear();
         foreach (var scene in m_World.Scenes.LoadedScenes)
         {
             foreach (var root in scene.RootList)
                 Collect(root);
+        }
+        m_FrameActive = new ulong[(m_FrameList.Count + 63) >> 6];
+        for (int i = 0; i < m_FrameList.Count; i++)
+        {
+            var component = m_FrameList[i];
+            component.FrameSlot = i;
+            if (component.IsActiveAndEnabled)
+                m_FrameActive[i >> 6] |= 1UL << i;
         }
     }
 

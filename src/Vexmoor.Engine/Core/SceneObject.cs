@@ -57,6 +57,9 @@ public sealed class SceneObject
 
     internal bool IsHeldForActivation;
 
+    /// <summary>Its UI components as last found (see <see cref="Engine.UiParts"/>).</summary>
+    internal UiParts? UiParts;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)

@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Goes up by one at every change of this transform's world values.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics index of a static volume on this object, told when the transform changes.</summary>
+    internal VolumeIndex? StaticWatcher;
+
     public Vector3 LocalPosition
     {
         get => m_LocalPosition;
@@ -115,6 +118,7 @@ public sealed class Transform
     internal void MarkDirty()
     {
         Version++;
+        StaticWatcher?.OnStaticChanged();
         if (m_WorldDirty)
         {
             // Children may have been read since; they still need to hear of it.

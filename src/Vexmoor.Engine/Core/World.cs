@@ -47,7 +47,19 @@ public sealed class World
     /// <summary>The window's size in pixels; headless it is the game's portrait default.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>
+    /// Whether a window draws this world. Headless nobody sees it: what only changes how it looks on
+    /// the screen (see-through scenery, world panels kept clear of the HUD) rests.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Changes whenever an object or component is added, destroyed or moved in the hierarchy: what a
+    /// lookup that includes inactive objects found stays valid while it stands.
+    /// </summary>
+    public int HierarchyVersion => Lifecycle.HierarchyVersion;
 
     public void MakeCurrent() => Current = this;
 

@@ -88,6 +88,9 @@ public sealed class PhysicsWorld : WorldSystem
 
     internal void Register(Volume volume) => m_Index.Add(volume);
 
+    /// <summary>A volume's shape, centre or trigger flag changed.</summary>
+    internal void OnStaticChanged() => m_Index.OnStaticChanged();
+
     /// <summary>A volume went away: out of the index first, then its pairs are told they left, at once.</summary>
     internal void Unregister(Volume volume)
     {

@@ -66,7 +66,12 @@ public abstract class Volume : Component
 
     internal abstract WorldShape ComputeShape(Transform transform);
 
-    protected void MarkShapeChanged() => ShapeVersion++;
+    protected void MarkShapeChanged()
+    {
+        ShapeVersion++;
+        if (IsInPhysics)
+            m_Physics?.OnStaticChanged();
+    }
 
     protected internal sealed override void OnEnabled()
     {

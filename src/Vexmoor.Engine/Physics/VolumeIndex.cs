@@ -2,7 +2,8 @@ namespace Vexmoor.Engine;
 
 /// <summary>
 /// Every volume the physics world knows, split into static ones (in the grid) and those that move
-/// with a body. Each step only the volumes whose transform or shape changed are measured again.
+/// with a body. Each step only the volumes whose transform or shape changed are measured again; the
+/// static ones are looked over only after one of their transforms or shapes was told to have changed.
 /// </summary>
 internal sealed class VolumeIndex
 {
@@ -10,6 +11,7 @@ internal sealed class VolumeIndex
     private readonly List<Volume> m_Statics = new();
     private readonly List<Volume> m_Moving = new();
     private bool m_OwnersDirty;
+    private bool m_StaticsChanged;
     private int m_LastId;
 
     /// <summary>Volumes that belong to a body, in the order they joined.</summary>
@@ -21,6 +23,9 @@ internal sealed class VolumeIndex
 
     /// <summary>A body came or went: which body each volume follows is looked up again at the next sync.</summary>
     public void MarkOwnersDirty() => m_OwnersDirty = true;
+
+    /// <summary>A static volume's transform or shape changed: the statics are looked over at the next sync.</summary>
+    public void OnStaticChanged() => m_StaticsChanged = true;
 
     public void SetCellSize(float cellSize)
     {
@@ -57,11 +62,15 @@ internal sealed class VolumeIndex
     {
         bool all = m_OwnersDirty;
         m_OwnersDirty = false;
-        // Backwards, since a volume may move between the lists on the way.
-        for (int i = m_Statics.Count - 1; i >= 0; i--)
+        if (all || m_StaticsChanged)
         {
-            if (i < m_Statics.Count && (all || HasChanged(m_Statics[i])))
-                Resync(m_Statics[i]);
+            m_StaticsChanged = false;
+            // Backwards, since a volume may move between the lists on the way.
+            for (int i = m_Statics.Count - 1; i >= 0; i--)
+            {
+                if (i < m_Statics.Count && (all || HasChanged(m_Statics[i])))
+                    Resync(m_Statics[i]);
+            }
         }
         SyncMoving(all);
     }
@@ -124,6 +133,7 @@ internal sealed class VolumeIndex
         }
         volume.StaticIndex = m_Statics.Count;
         m_Statics.Add(volume);
+        volume.Transform.StaticWatcher = this;
     }
 
     private void Detach(Volume volume)

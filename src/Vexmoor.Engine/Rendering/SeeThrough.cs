@@ -32,6 +32,9 @@ public sealed class SeeThrough : Component
 
     private readonly List<ShapeRenderer> m_All = new();
     private readonly List<ShapeRenderer> m_Tall = new();
+    // The ball round each tall shape, kept while its transform stands still: most shapes are far
+    // from the line of sight, and the ball tells so for a fraction of the box test.
+    private (int Version, Vector3 Size, Vector3 Offset, Vector3 Centre, float Radius)[] m_Balls = [];
     private readonly Dictionary<ShapeRenderer, float> m_Faded = new();
     private readonly List<ShapeRenderer> m_Done = new();
     private double m_NextGather;
@@ -41,7 +44,7 @@ public sealed class SeeThrough : Component
 
     protected internal override void OnFrame()
     {
-        if (Target == null || Target.IsDestroyed)
+        if (Target == null || Target.IsDestroyed || !World.IsDrawn)
             return;
         if (Time.Time >= m_NextGather)
         {
@@ -53,9 +56,10 @@ public sealed class SeeThrough : Component
         var middle = feet + Vector3.UnitY * m_Middle;
         var head = feet + Vector3.UnitY * m_Head;
         float step = m_FadeTime > 0f ? Time.DeltaTime * (1f - m_Alpha) / m_FadeTime : 1f;
-        foreach (var shape in m_Tall)
+        for (int i = 0; i < m_Tall.Count; i++)
         {
-            if (!shape.IsActiveAndEnabled || shape.IsDestroyed || !Hides(shape, eye, middle, head))
+            var shape = m_Tall[i];
+            if (!shape.IsActiveAndEnabled || shape.IsDestroyed || !MayHide(i, eye, middle, head) || !Hides(shape, eye, middle, head))
                 continue;
             if (!m_Faded.ContainsKey(shape))
                 m_Faded[shape] = shape.Color.A;
@@ -101,6 +105,34 @@ public sealed class SeeThrough : Component
             }
         }
         m_All.Clear();
+        if (m_Balls.Length < m_Tall.Count)
+            m_Balls = new (int, Vector3, Vector3, Vector3, float)[m_Tall.Count * 2];
+        for (int i = 0; i < m_Tall.Count; i++)
+            m_Balls[i].Version = -1;
+    }
+
+    private bool MayHide(int index, Vector3 eye, Vector3 middle, Vector3 head)
+    {
+        var shape = m_Tall[index];
+        ref var ball = ref m_Balls[index];
+        var transform = shape.Transform;
+        int version = transform.Version;
+        if (ball.Version != version || ball.Size != shape.Size || ball.Offset != shape.Offset)
+        {
+            // The world box is the shape's box scaled on its own axes and turned: its corners lie
+            // within half its scaled diagonal of its middle.
+            var scaled = shape.Size * 0.5f * Vector3.Abs(transform.LossyScale);
+            ball = (version, shape.Size, shape.Offset, transform.TransformPoint(shape.Offset), scaled.Length() * 1.001f + 1e-4f);
+        }
+        return Near(ball.Centre, ball.Radius, eye, middle) || Near(ball.Centre, ball.Radius, eye, head);
+    }
+
+    private static bool Near(Vector3 centre, float radius, Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        float length = along.LengthSquared();
+        float t = length > 0f ? Math.Clamp(Vector3.Dot(centre - from, along) / length, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(from + along * t, centre) <= radius * radius;
     }
 
     private bool IsPartOfTarget(ShapeRenderer shape)

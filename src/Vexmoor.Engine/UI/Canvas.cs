@@ -48,6 +48,8 @@ public sealed class Canvas : Component
     public float PlacedAlpha { get; internal set; } = 1f;
 
     private UiInputSystem? m_System;
+    private (Vector2 ScreenSize, Vector2 Reference, float Match, Vector2 Minimum) m_ScaleFor = (Vector2.NaN, default, 0f, default);
+    private float m_Scale = 1f;
 
     private UiInputSystem UiSystem => m_System ??= World.GetSystem<UiInputSystem>();
 
@@ -58,18 +60,29 @@ public sealed class Canvas : Component
         {
             if (Mode == CanvasMode.WorldSpace)
                 return 1f;
-            var screen = World.ScreenSize;
-            if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
-                return 1f;
-            float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
-            float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
-            if (MinimumSize.X > 0)
-                scale = MathF.Min(scale, screen.X / MinimumSize.X);
-            if (MinimumSize.Y > 0)
-                scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
-            return scale;
+            // Asked for every rectangle the pointer and the drawing look at: worked out again only when an input changes.
+            var inputs = (World.ScreenSize, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
+            if (inputs != m_ScaleFor)
+            {
+                m_ScaleFor = inputs;
+                m_Scale = ComputeScaleFactor(inputs.ScreenSize);
+            }
+            return m_Scale;
         }
+    }
+
+    private float ComputeScaleFactor(Vector2 screen)
+    {
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screen.X <= 0 || screen.Y <= 0)
+            return 1f;
+        float logWidth = MathF.Log2(screen.X / ReferenceResolution.X);
+        float logHeight = MathF.Log2(screen.Y / ReferenceResolution.Y);
+        float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logWidth, logHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+        if (MinimumSize.X > 0)
+            scale = MathF.Min(scale, screen.X / MinimumSize.X);
+        if (MinimumSize.Y > 0)
+            scale = MathF.Min(scale, screen.Y / MinimumSize.Y);
+        return scale;
     }
 
     /// <summary>The canvas's size in canvas units: the window over the scale factor, or the world panel's own rectangle size.</summary>
@@ -133,10 +146,44 @@ public sealed class Canvas : Component
     {
         if (corners.Length < 4)
             throw new ArgumentException("Four corners are needed", nameof(corners));
+        if (Mode == CanvasMode.WorldSpace)
+            return TryGetWorldPanelCorners(canvasRect, corners);
         return TryCanvasToScreen(canvasRect.Min, out corners[0])
             && TryCanvasToScreen(new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), out corners[1])
             && TryCanvasToScreen(canvasRect.Max, out corners[2])
             && TryCanvasToScreen(new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y), out corners[3]);
+    }
+
+    // The corners of a world panel as CanvasToWorld places each, with its place in the world looked
+    // up once for all four: every panel of the island is placed so each frame.
+    private bool TryGetWorldPanelCorners(Rect canvasRect, Span<Vector2> corners)
+    {
+        var projection = UiSystem.Projection;
+        if (projection == null)
+        {
+            corners[0] = default;
+            return false;
+        }
+        var rect = UiParts.Of(SceneObject).Rect;
+        var pivot = rect?.Pivot ?? new Vector2(0.5f);
+        var size = rect?.SizeDelta ?? Vector2.Zero;
+        float perUnit = PixelsPerUnit > 0 ? PixelsPerUnit : 1f;
+        var scale = Transform.LossyScale;
+        var position = Transform.Position;
+        var rotation = WorldRotation;
+        Span<Vector2> points = [canvasRect.Min, new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), canvasRect.Max, new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y)];
+        for (int i = 0; i < 4; i++)
+        {
+            var fromPivot = (points[i] - pivot * size) / perUnit;
+            var offset = new Vector3(fromPivot.X * scale.X, fromPivot.Y * scale.Y, 0f);
+            if (!projection.TryWorldToScreen(position + Vector3.Transform(offset, rotation), out corners[i]))
+            {
+                corners[i] = default;
+                return false;
+            }
+            corners[i] += ScreenOffset;
+        }
+        return true;
     }
 
     /// <summary>The screen rectangle around a canvas rectangle (its bounding box for a world panel).</summary>

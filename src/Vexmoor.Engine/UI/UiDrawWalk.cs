@@ -12,23 +12,24 @@ internal static class UiDrawWalk
 
     private static void Visit(SceneObject sceneObject, UiFrame parentFrame, float alpha, List<UiDrawItem> into)
     {
-        if (sceneObject.GetComponent<FadingGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UiParts.Of(sceneObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
             alpha *= group.ClampedAlpha;
         if (alpha <= 0f)
             return;
         var frame = parentFrame;
-        if (sceneObject.GetComponent<UiRect>() is { } rect)
+        if (parts.Rect is { } rect)
         {
             frame = rect.Layout(parentFrame);
             if (rect.IsActiveAndEnabled)
-                into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha));
+                into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha, MathF.Abs(frame.Scale.Y)));
         }
         // By index: the read-only view would box an enumerator for every node, every frame.
         var children = sceneObject.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null)
+            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child).Canvas == null)
                 Visit(child, frame, alpha, into);
         }
     }

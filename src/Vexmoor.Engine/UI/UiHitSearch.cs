@@ -13,6 +13,9 @@ internal sealed class UiHitSearch
     private readonly List<FloatingJoystick> m_Joysticks;
     private Vector2 m_Screen;
     private Canvas? m_Canvas;
+    // The point in the canvas's own units, worked out once for a screen canvas; a world panel places each rectangle on the screen.
+    private Vector2 m_CanvasPoint;
+    private bool m_OnScreenCanvas;
     private FloatingJoystick? m_Joystick;
     private UiPointerHit? m_Result;
     private bool m_WidgetsAreTransparent;
@@ -34,6 +37,7 @@ internal sealed class UiHitSearch
             if (canvas.Mode == CanvasMode.WorldSpace && !pointerOnWorldPanels)
                 continue;
             m_Canvas = canvas;
+            m_OnScreenCanvas = canvas.TryScreenToCanvas(screen, out m_CanvasPoint);
             if (Visit(canvas.SceneObject, canvas.RootFrame, UiGroupState.Open))
                 break;
         }
@@ -44,41 +48,45 @@ internal sealed class UiHitSearch
     /// <summary>True when the search is over.</summary>
     private bool Visit(SceneObject sceneObject, in UiFrame parentFrame, UiGroupState groups)
     {
-        var group = sceneObject.GetComponent<FadingGroup>();
+        var parts = UiParts.Of(sceneObject);
+        var group = parts.Group;
         groups = groups.With(group);
         if (groups.LetsPointerThrough)
             return false;
-        var rect = sceneObject.GetComponent<UiRect>();
+        var rect = parts.Rect;
         var frame = rect != null ? rect.Layout(parentFrame) : parentFrame;
 
-        var children = sceneObject.Children;
+        var children = sceneObject.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<Canvas>() == null && Visit(child, frame, groups))
+            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child).Canvas == null && Visit(child, frame, groups))
                 return true;
         }
 
-        if (rect == null || !rect.IsActiveAndEnabled || !m_Canvas!.ContainsScreenPoint(frame.CanvasRect, m_Screen))
+        if (rect == null || !rect.IsActiveAndEnabled || !Contains(frame.CanvasRect))
             return false;
 
-        if (!m_WidgetsAreTransparent && groups.Interactable && sceneObject.GetComponent<UiSelectable>() is { } widget
+        if (!m_WidgetsAreTransparent && groups.Interactable && parts.Selectable is { } widget
             && widget.IsActiveAndEnabled && widget.Interactable)
             return Found(new UiPointerHit(UiPointerTarget.Widget, widget));
 
-        if (m_Joystick == null && m_Canvas.Mode == CanvasMode.ScreenSpace && JoystickOf(rect) is { } joystick)
+        if (m_Joystick == null && m_Canvas!.Mode == CanvasMode.ScreenSpace && JoystickOf(rect) is { } joystick)
         {
             m_Joystick = joystick;
             if (m_WidgetsAreTransparent)
                 return Found(new UiPointerHit(UiPointerTarget.Joystick, joystick));
         }
 
-        Component? blocker = sceneObject.GetComponent<UiImage>() is { IsActiveAndEnabled: true, TakesPointer: true } image ? image
+        Component? blocker = parts.Image is { IsActiveAndEnabled: true, TakesPointer: true } image ? image
             : group is { IsActiveAndEnabled: true, BlocksInput: true } ? group : null;
         if (blocker == null)
             return false;
         return Found(m_Joystick != null ? new UiPointerHit(UiPointerTarget.Joystick, m_Joystick) : new UiPointerHit(UiPointerTarget.Blocker, blocker));
     }
+
+    private bool Contains(Rect canvasRect) =>
+        m_OnScreenCanvas ? canvasRect.Contains(m_CanvasPoint) : m_Canvas!.ContainsScreenPoint(canvasRect, m_Screen);
 
     private bool Found(UiPointerHit hit)
     {

@@ -63,7 +63,7 @@ public sealed class UiRect : Component
     /// <summary>The frame of this rectangle given its parent's; the canvas's own rectangle is the canvas.</summary>
     internal UiFrame Layout(in UiFrame parent)
     {
-        if (SceneObject.GetComponent<Canvas>() is { } canvas)
+        if (UiParts.Of(SceneObject).Canvas is { } canvas)
             return canvas.RootFrame;
         var scale = Transform.LocalScale;
         return parent.Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(scale.X, scale.Y));

@@ -8,6 +8,9 @@ public sealed class UiText : Component
     [Configurable] public Color Color = Color.White;
     [Configurable] public UiTextAlignment Alignment = UiTextAlignment.Center;
 
+    /// <summary>A rim round each letter in this colour, for text over the island (clear: none).</summary>
+    [Configurable] public Color Outline = Color.Clear;
+
     /// <summary>Empty for the front end's default font.</summary>
     [Configurable] public string FontName = "";
 }

@@ -47,6 +47,8 @@ public sealed class WorldPanelPlacer : WorldSystem
 
     protected internal override void LateStep()
     {
+        if (!World.IsDrawn)
+            return;
         var ui = m_Ui ??= World.GetSystem<UiInputSystem>();
         GatherObstacles();
         GatherPoints(ui.Projection);

@@ -15,7 +15,7 @@ internal sealed class BotNeeds
     public BotJob? Feed { get; set; }
 
     /// <summary>What the target waits for when there is nothing to do.</summary>
-    public string? WaitFor { get; set; }
+    public BotDoing? WaitFor { get; set; }
 
     /// <summary>The building it waits on then, when it waits for one to make something.</summary>
     public BotProducer? WaitOn { get; set; }
@@ -24,4 +24,15 @@ internal sealed class BotNeeds
     public bool Missing { get; set; }
 
     public void Add(RecourceType type, int units) => Demand[type] = Demand.GetValueOrDefault(type) + units;
+
+    /// <summary>Nothing found out yet: for the next target.</summary>
+    public void Clear()
+    {
+        Demand.Clear();
+        Collect = null;
+        Feed = null;
+        WaitFor = null;
+        WaitOn = null;
+        Missing = false;
+    }
 }

@@ -16,9 +16,16 @@ internal sealed class BotObstacles
     private const float AT_CORNER = 0.3f;
 
     private readonly List<BoxVolume> m_Boxes;
+    // Each box's rectangle as last worked out, and what it was worked out from: boxes seldom move.
+    private readonly (int Version, Vector3 Center, Vector3 Size, (Vector2 Min, Vector2 Max) Rect)[] m_Rects;
 
-    public BotObstacles(IEnumerable<BoxVolume> boxes) =>
+    public BotObstacles(IEnumerable<BoxVolume> boxes)
+    {
         m_Boxes = boxes.Where(b => !b.IsTrigger && b.Layer != BotMap.GROUND_LAYER).ToList();
+        m_Rects = new (int, Vector3, Vector3, (Vector2, Vector2))[m_Boxes.Count];
+        for (int i = 0; i < m_Rects.Length; i++)
+            m_Rects[i].Version = -1;
+    }
 
     /// <summary>The point to head for on the way from one point to another: the other, or a corner of the first box in the way.</summary>
     public Vector3 Towards(Vector3 from, Vector3 to, Func<Vector3, bool> walkable)
@@ -27,15 +34,14 @@ internal sealed class BotObstacles
         var b = new Vector2(to.X, to.Z);
         (Vector2 Min, Vector2 Max)? first = null;
         float firstEntry = float.MaxValue;
-        foreach (var box in m_Boxes)
+        for (int i = 0; i < m_Boxes.Count; i++)
         {
-            if (!box.SceneObject.ActiveInHierarchy)
-                continue;
-            var rect = Rect(box, CLEARANCE);
+            var rect = RectOf(i);
             // Standing in one's room already, or heading into it: sliding along it does better than a detour.
             if (Inside(rect, a) || Inside(rect, b))
                 continue;
-            if (Entry(rect, a, b) is { } entry && entry < firstEntry)
+            // Whether the box is there at all is asked last: most boxes are nowhere near the way.
+            if (Entry(rect, a, b) is { } entry && entry < firstEntry && m_Boxes[i].SceneObject.ActiveInHierarchy)
             {
                 first = rect;
                 firstEntry = entry;
@@ -45,8 +51,9 @@ internal sealed class BotObstacles
             return to;
         Vector2? best = null;
         float bestLength = float.MaxValue;
-        foreach (var corner in Corners(hit, CORNER_ROOM))
+        for (int c = 0; c < 4; c++)
         {
+            var corner = Corner(hit, c);
             // Standing on a corner already: on to the next one along the side.
             if (Vector2.Distance(a, corner) < AT_CORNER)
                 continue;
@@ -68,13 +75,24 @@ internal sealed class BotObstacles
         if (Entry(rect, corner, b) == null)
             return Vector2.Distance(corner, b);
         float best = float.MaxValue;
-        foreach (var next in Corners(rect, CORNER_ROOM))
+        for (int c = 0; c < 4; c++)
         {
+            var next = Corner(rect, c);
             if (next == corner || Entry(rect, corner, next) != null || Entry(rect, next, b) != null || !walkable(new Vector3(next.X, 0f, next.Y)))
                 continue;
             best = MathF.Min(best, Vector2.Distance(corner, next) + Vector2.Distance(next, b));
         }
         return best;
+    }
+
+    private (Vector2 Min, Vector2 Max) RectOf(int index)
+    {
+        var box = m_Boxes[index];
+        ref var known = ref m_Rects[index];
+        int version = box.Transform.Version;
+        if (known.Version != version || known.Center != box.Center || known.Size != box.Size)
+            known = (version, box.Center, box.Size, Rect(box, CLEARANCE));
+        return known.Rect;
     }
 
     // The box's footprint, turned as the box is, bounded by an upright rectangle.
@@ -93,13 +111,14 @@ internal sealed class BotObstacles
         return (min - new Vector2(grow), max + new Vector2(grow));
     }
 
-    private static IEnumerable<Vector2> Corners((Vector2 Min, Vector2 Max) rect, float room)
+    /// <summary>The corners of the rectangle a little outside it, going round: 0 to 3.</summary>
+    private static Vector2 Corner((Vector2 Min, Vector2 Max) rect, int index) => index switch
     {
-        yield return new Vector2(rect.Min.X - room, rect.Min.Y - room);
-        yield return new Vector2(rect.Max.X + room, rect.Min.Y - room);
-        yield return new Vector2(rect.Max.X + room, rect.Max.Y + room);
-        yield return new Vector2(rect.Min.X - room, rect.Max.Y + room);
-    }
+        0 => new Vector2(rect.Min.X - CORNER_ROOM, rect.Min.Y - CORNER_ROOM),
+        1 => new Vector2(rect.Max.X + CORNER_ROOM, rect.Min.Y - CORNER_ROOM),
+        2 => new Vector2(rect.Max.X + CORNER_ROOM, rect.Max.Y + CORNER_ROOM),
+        _ => new Vector2(rect.Min.X - CORNER_ROOM, rect.Max.Y + CORNER_ROOM),
+    };
 
     private static bool Inside((Vector2 Min, Vector2 Max) rect, Vector2 p) =>
         p.X > rect.Min.X && p.X < rect.Max.X && p.Y > rect.Min.Y && p.Y < rect.Max.Y;

@@ -25,9 +25,23 @@ internal sealed class BotPlanner
     private readonly List<BotTarget> m_Targets;
     private readonly List<BotProducer> m_Producers;
     private readonly List<ResourceBase> m_Nodes;
+    // Each node's kind, the level it needs and the open area it stands in: they change only as more ground opens.
+    private readonly (RecourceType Kind, int Level, BotArea? Area)[] m_NodeLooks;
+    private int m_NodeLooksFor = -1;
     private readonly HashSet<RecourceType> m_NodeKinds = new();
-    private ResourceBase? m_Node;
+    // What the planner fills anew each frame, kept to spare the garbage.
+    private readonly List<BotTarget> m_ForSale = new();
+    private readonly List<int> m_Left = new();
+    private readonly List<BotProducer> m_Makers = new();
+    private readonly BotNeeds m_Needs = new();
+    private readonly HashSet<RecourceType> m_Lacking = new();
+    private readonly HashSet<RecourceType> m_OneKind = new();
+    private readonly Dictionary<RecourceType, bool> m_CanGather = new();
+    // The node being harvested, by its place in the list; -1 for none.
+    private int m_Node = -1;
     private Vector3 m_Position;
+    private BotArea? m_Area;
+    private int m_Level;
     private (int Level, int Walkable) m_NodeKindsFor = (-1, -1);
 
     public BotPlanner(BotMap map, List<BotTarget> targets, List<BotProducer> producers, List<ResourceBase> nodes)
@@ -36,17 +50,26 @@ internal sealed class BotPlanner
         m_Targets = targets;
         m_Producers = producers;
         m_Nodes = nodes;
+        m_NodeLooks = new (RecourceType, int, BotArea?)[nodes.Count];
     }
 
     public BotJob Next(Vector3 position)
     {
         m_Position = position;
+        m_Area = m_Map.WalkableAt(position);
+        m_Level = MetaGameController.Save.CharacterLevel;
+        foreach (var producer in m_Producers)
+            producer.Look();
+        foreach (var target in m_Targets)
+            target.Look();
+        LookAtNodes();
         FindNodeKinds();
-        var gift = m_Producers.Find(IsGiftWaiting);
+        m_CanGather.Clear();
+        var gift = GiftWaiting(m_Producers);
         if (gift != null && m_Map.RouteLength(position, gift.OutPad.Spot) <= GIFT_NEAR)
-            return Open(gift, "on the way");
+            return Open(gift, new BotDoing("opening {0} on the way", gift.Name));
         BotJob? wait = null;
-        foreach (var target in m_Targets.Where(t => t.IsAvailable).OrderBy(t => t.TotalLeft))
+        foreach (var target in CheapestFirst())
         {
             var job = JobFor(target);
             if (job == null)
@@ -56,23 +79,54 @@ internal sealed class BotPlanner
             wait ??= job;
         }
         if (gift != null)
-            return Open(gift, "meanwhile");
-        return wait ?? BotJob.Wait("waiting for something to buy");
+            return Open(gift, new BotDoing("opening {0} meanwhile", gift.Name));
+        return wait ?? BotJob.Wait(new BotDoing("waiting for something to buy"));
     }
 
-    private static BotJob Open(BotProducer gift, string why) => BotJob.Visit($"opening {gift} {why}", gift.OutPad.Spot, gift.OutPad.Trigger);
+    /// <summary>The targets for sale, cheapest first; of two alike, the one listed first.</summary>
+    private List<BotTarget> CheapestFirst()
+    {
+        m_ForSale.Clear();
+        m_Left.Clear();
+        foreach (var target in m_Targets)
+        {
+            if (!target.IsAvailable)
+                continue;
+            int left = target.TotalLeft;
+            int at = m_ForSale.Count;
+            while (at > 0 && m_Left[at - 1] > left)
+                at--;
+            m_ForSale.Insert(at, target);
+            m_Left.Insert(at, left);
+        }
+        return m_ForSale;
+    }
+
+    private static BotJob Open(BotProducer gift, BotDoing what) => BotJob.Visit(what, gift.OutPad.Spot, gift.OutPad.Trigger);
 
     // Given for nothing and waiting where the bot can get to it.
     private bool IsGiftWaiting(BotProducer producer) =>
         producer.IsReady && producer.In == null && producer.Waiting > 0 && !m_Map.IsFogged(producer.OutPad.Spot);
 
+    private BotProducer? GiftWaiting(List<BotProducer> producers)
+    {
+        foreach (var producer in producers)
+        {
+            if (IsGiftWaiting(producer))
+                return producer;
+        }
+        return null;
+    }
+
     /// <summary>What to do for a target, or null when some kind it lacks has no source now.</summary>
     private BotJob? JobFor(BotTarget target)
     {
-        var needs = new BotNeeds();
-        foreach (var (type, left) in target.Remaining())
+        var needs = m_Needs;
+        needs.Clear();
+        var left = target.Left;
+        for (int i = 0; i < left.Count; i++)
         {
-            if (!Plan(needs, target, type, left))
+            if (!Plan(needs, target, left[i].RecourceType, left[i].Count))
                 return null;
         }
         if (needs.Collect != null)
@@ -80,17 +134,23 @@ internal sealed class BotPlanner
         if (needs.Feed != null)
             return needs.Feed;
         if (!needs.Missing)
-            return BotJob.Visit($"paying {target}", PaySpot(target), target.Trigger);
-        var lacking = needs.Demand.Where(d => Bag(d.Key) < d.Value).Select(d => d.Key).ToHashSet();
+            return BotJob.Visit(new BotDoing("paying {0}", target.Name), PaySpot(target), target.Trigger);
+        var lacking = m_Lacking;
+        lacking.Clear();
+        foreach (var (kind, units) in needs.Demand)
+        {
+            if (Bag(kind) < units)
+                lacking.Add(kind);
+        }
         if (lacking.Count > 0)
         {
-            if (m_Node == null || !CanHarvest(m_Node, lacking, needsUnits: true))
+            if (m_Node < 0 || !CanHarvest(m_Node, lacking, needsUnits: true))
                 m_Node = NearestNode(lacking);
-            if (m_Node != null)
-                return BotJob.Harvest($"harvesting {m_Node.Name} for {target}", m_Node);
-            return BotJob.Wait($"waiting for nodes to refill for {target}");
+            if (m_Node >= 0)
+                return BotJob.Harvest(new BotDoing("harvesting {0} for {1}", m_Nodes[m_Node].Name, target.Name), m_Nodes[m_Node]);
+            return BotJob.Wait(new BotDoing("waiting for nodes to refill for {0}", target.Name));
         }
-        return BotJob.Wait(needs.WaitFor ?? $"waiting for {target}", needs.WaitOn?.Building);
+        return BotJob.Wait(needs.WaitFor ?? new BotDoing("waiting for {0}", target.Name), needs.WaitOn?.Building);
     }
 
     /// <summary>Notes how to get what is left of one kind; false when there is no way now.</summary>
@@ -106,14 +166,22 @@ internal sealed class BotPlanner
         if (deficit <= 0)
             return true;
         needs.Missing = true;
-        var makers = m_Producers.Where(p => p.IsReady && p.Out == type).ToList();
+        var makers = m_Makers;
+        makers.Clear();
+        foreach (var producer in m_Producers)
+        {
+            if (producer.IsReady && producer.Out == type)
+                makers.Add(producer);
+        }
         if (makers.Count == 0)
             return false;
-        if (makers.Find(p => p.In == null && IsGiftWaiting(p)) is { } gift)
-            needs.Feed ??= Open(gift, $"for {target}");
-        else if (makers.Find(p => p.In != null && p.Waiting > 0) is { } ready)
-            needs.Collect ??= BotJob.Visit($"collecting {type} at {ready} for {target}", ready.OutPad.Spot, ready.OutPad.Trigger);
-        int coming = makers.Sum(p => p.Waiting + p.Coming);
+        if (GiftWaiting(makers) is { } gift)
+            needs.Feed ??= Open(gift, new BotDoing("opening {0} for {1}", gift.Name, target.Name));
+        else if (ReadyToCollect(makers) is { } ready)
+            needs.Collect ??= BotJob.Visit(new BotDoing("collecting {2} at {0} for {1}", ready.Name, target.Name, type), ready.OutPad.Spot, ready.OutPad.Trigger);
+        int coming = 0;
+        foreach (var maker in makers)
+            coming += maker.Waiting + maker.Coming;
         int toMake = deficit - coming;
         bool supplied = toMake <= 0;
         foreach (var maker in makers)
@@ -127,7 +195,7 @@ internal sealed class BotPlanner
             int batch = Math.Min(input, Math.Max(FEED_BATCH, least));
             if (Bag(kind) >= batch || (Bag(kind) >= least && !CanGather(kind)))
             {
-                needs.Feed ??= BotJob.Visit($"feeding {maker} with {kind} for {target}", maker.InPad.Spot, maker.InPad.Trigger);
+                needs.Feed ??= BotJob.Visit(new BotDoing("feeding {0} with {2} for {1}", maker.Name, target.Name, kind), maker.InPad.Spot, maker.InPad.Trigger);
                 supplied = true;
             }
             else if (m_NodeKinds.Contains(kind))
@@ -138,50 +206,91 @@ internal sealed class BotPlanner
         }
         if (needs.WaitFor == null)
         {
-            needs.WaitFor = $"waiting for {makers[0]} to make {type} for {target}";
+            needs.WaitFor = new BotDoing("waiting for {0} to make {2} for {1}", makers[0].Name, target.Name, type);
             needs.WaitOn = makers[0];
         }
         return supplied || coming > 0;
     }
 
-    private bool CanGather(RecourceType type) => m_NodeKinds.Contains(type) && NearestNode([type]) != null;
+    private static BotProducer? ReadyToCollect(List<BotProducer> makers)
+    {
+        foreach (var maker in makers)
+        {
+            if (maker.In != null && maker.Waiting > 0)
+                return maker;
+        }
+        return null;
+    }
+
+    // Asked for each building that takes the kind: the answer stands for the whole of one Next.
+    private bool CanGather(RecourceType type)
+    {
+        if (!m_NodeKinds.Contains(type))
+            return false;
+        if (m_CanGather.TryGetValue(type, out bool known))
+            return known;
+        m_OneKind.Clear();
+        m_OneKind.Add(type);
+        bool any = false;
+        for (int i = 0; i < m_Nodes.Count && !any; i++)
+            any = CanHarvest(i, m_OneKind, needsUnits: true);
+        return m_CanGather[type] = any;
+    }
 
     private static int Bag(RecourceType type) => MetaGameController.Save.GetBagRecourse(type)!.Count;
 
     /// <summary>The kinds that some node gives at the character's level, full or refilling; looked for again as the level or the open ground grows.</summary>
     private void FindNodeKinds()
     {
-        var now = (MetaGameController.Save.CharacterLevel, m_Map.Areas.Count(a => a.IsWalkable));
+        var now = (m_Level, m_Map.WalkableCount);
         if (now == m_NodeKindsFor)
             return;
         m_NodeKindsFor = now;
         m_NodeKinds.Clear();
-        foreach (var node in m_Nodes)
+        for (int i = 0; i < m_Nodes.Count; i++)
         {
-            if (!m_NodeKinds.Contains(node.RecourceType) && CanHarvest(node, null, needsUnits: false))
-                m_NodeKinds.Add(node.RecourceType);
+            if (!m_NodeKinds.Contains(m_NodeLooks[i].Kind) && CanHarvest(i, null, needsUnits: false))
+                m_NodeKinds.Add(m_NodeLooks[i].Kind);
         }
     }
 
-    private bool CanHarvest(ResourceBase node, HashSet<RecourceType>? kinds, bool needsUnits) =>
-        node.SceneObject.ActiveInHierarchy
-        && (!needsUnits || node.Count > 0)
-        && (kinds == null || kinds.Contains(node.RecourceType))
-        && MetaGameController.RecourcesData.GetSettings(node.RecourceType).Level <= MetaGameController.Save.CharacterLevel
-        && m_Map.WalkableAt(node.Transform.Position) != null;
-
-    private ResourceBase? NearestNode(HashSet<RecourceType> kinds)
+    // Nodes stand where the island put them: the area each is in changes only as more ground opens.
+    private void LookAtNodes()
     {
-        ResourceBase? best = null;
-        float bestLength = float.MaxValue;
-        foreach (var node in m_Nodes)
+        int walkable = m_Map.WalkableCount;
+        if (walkable == m_NodeLooksFor)
+            return;
+        m_NodeLooksFor = walkable;
+        for (int i = 0; i < m_Nodes.Count; i++)
         {
-            if (!CanHarvest(node, kinds, needsUnits: true))
+            var node = m_Nodes[i];
+            m_NodeLooks[i] = (node.RecourceType, MetaGameController.RecourcesData.GetSettings(node.RecourceType).Level, m_Map.WalkableAt(node.Transform.Position));
+        }
+    }
+
+    private bool CanHarvest(int index, HashSet<RecourceType>? kinds, bool needsUnits)
+    {
+        var (kind, level, area) = m_NodeLooks[index];
+        if (area == null || level > m_Level || (kinds != null && !kinds.Contains(kind)))
+            return false;
+        var node = m_Nodes[index];
+        return (!needsUnits || node.Count > 0) && node.SceneObject.ActiveInHierarchy;
+    }
+
+    /// <summary>The place in the list of the nearest node that gives one of the kinds now, or -1.</summary>
+    private int NearestNode(HashSet<RecourceType> kinds)
+    {
+        int best = -1;
+        float bestLength = float.MaxValue;
+        for (int i = 0; i < m_Nodes.Count; i++)
+        {
+            if (!CanHarvest(i, kinds, needsUnits: true))
                 continue;
-            float length = m_Map.RouteLength(m_Position, node.Transform.Position);
+            var node = m_Nodes[i];
+            float length = m_Map.RouteLength(m_Position, m_Area, node.Transform.Position, m_NodeLooks[i].Area);
             if (length < bestLength)
             {
-                best = node;
+                best = i;
                 bestLength = length;
             }
         }

@@ -3,10 +3,17 @@ using Vexmoor.Metagame;
 
 namespace Vexmoor.Autoplay;
 
-/// <summary>A building that makes a kind, as it tells it: a mine, a tool machine, the chest.</summary>
+/// <summary>
+/// A building that makes a kind, as it tells it: a mine, a tool machine, the chest. What it tells is
+/// read once a think (see <see cref="Look"/>): nothing changes on the island while the bot thinks.
+/// </summary>
 internal sealed class BotProducer
 {
     private readonly IIslandBuilding m_Building;
+    private BuildingOutput? m_Output;
+    private bool m_IsOpen;
+    private (Vector3 Spot, ZoneTrigger? Trigger) m_InPad;
+    private (Vector3 Spot, ZoneTrigger? Trigger) m_OutPad;
 
     public BotProducer(IIslandBuilding building) => m_Building = building;
 
@@ -14,10 +21,22 @@ internal sealed class BotProducer
 
     public IIslandBuilding Building => m_Building;
 
-    /// <summary>Built and at work: what it makes can be read.</summary>
-    public bool IsReady => m_Building.IsOpen && m_Building.Output != null;
+    /// <summary>Reads the building as it stands now, for what the planner asks until the next look.</summary>
+    public void Look()
+    {
+        m_IsOpen = m_Building.IsOpen;
+        m_Output = m_IsOpen ? m_Building.Output : null;
+        if (m_Output is not { } output)
+            return;
+        var inPad = m_Building.InPad;
+        m_InPad = (BotSpot.Of(inPad), inPad);
+        m_OutPad = (BotSpot.Of(output.OutPad), output.OutPad);
+    }
 
-    private BuildingOutput Output => m_Building.Output!;
+    /// <summary>Built and at work: what it makes can be read.</summary>
+    public bool IsReady => m_IsOpen && m_Output != null;
+
+    private BuildingOutput Output => m_Output ?? throw new InvalidOperationException($"{Name} makes nothing now");
 
     public RecourceType Out => Output.Kind;
 
@@ -50,9 +69,9 @@ internal sealed class BotProducer
     /// <summary>Feeding is worth the walk with at least this much of the input in the bag: a batch, or what is left to take.</summary>
     public int FeedFrom(int input) => Math.Min(input, Math.Max(Output.InPerBatch, 1));
 
-    public (Vector3 Spot, ZoneTrigger? Trigger) InPad => (BotSpot.Of(m_Building.InPad), m_Building.InPad);
+    public (Vector3 Spot, ZoneTrigger? Trigger) InPad => m_InPad;
 
-    public (Vector3 Spot, ZoneTrigger? Trigger) OutPad => (BotSpot.Of(Output.OutPad), Output.OutPad);
+    public (Vector3 Spot, ZoneTrigger? Trigger) OutPad => m_OutPad;
 
     public override string ToString() => Name;
 }

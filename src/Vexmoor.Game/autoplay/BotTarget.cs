@@ -3,10 +3,15 @@ using Vexmoor.Metagame;
 
 namespace Vexmoor.Autoplay;
 
-/// <summary>Something the bot pays for, as the building tells it: a zone, a plot, the tower's next level.</summary>
+/// <summary>
+/// Something the bot pays for, as the building tells it: a zone, a plot, the tower's next level.
+/// Whether it is for sale and what is left to pay are read once a think (see <see cref="Look"/>).
+/// </summary>
 internal sealed class BotTarget
 {
     private readonly IIslandBuilding m_Building;
+    private IReadOnlyList<ZoneRecourceSettings> m_Left = [];
+    private bool m_IsAvailable;
 
     public BotTarget(IIslandBuilding building) => m_Building = building;
 
@@ -23,13 +28,25 @@ internal sealed class BotTarget
     /// <summary>The trigger the character pays in: it must be entered afresh for the tower's next level.</summary>
     public ZoneTrigger? Trigger => m_Building.InPad;
 
-    public bool IsAvailable => !IsUnlock && m_Building.IsOpen;
+    /// <summary>For sale at the last look.</summary>
+    public bool IsAvailable => m_IsAvailable;
 
-    /// <summary>What is still to pay, kind by kind.</summary>
-    public IEnumerable<(RecourceType Type, int Left)> Remaining() =>
-        (m_Building.Cost ?? []).Select(c => (c.RecourceType, c.Count));
+    /// <summary>What was still to pay at the last look, kind by kind.</summary>
+    public IReadOnlyList<ZoneRecourceSettings> Left => m_Left;
 
-    public int TotalLeft => Remaining().Sum(r => r.Left);
+    /// <summary>Units still to pay at the last look, all kinds together.</summary>
+    public int TotalLeft { get; private set; }
+
+    /// <summary>Reads the building as it stands now, for what the planner asks until the next look.</summary>
+    public void Look()
+    {
+        m_IsAvailable = !IsUnlock && m_Building.IsOpen;
+        m_Left = m_IsAvailable ? m_Building.Cost ?? [] : [];
+        int total = 0;
+        for (int i = 0; i < m_Left.Count; i++)
+            total += m_Left[i].Count;
+        TotalLeft = total;
+    }
 
     public override string ToString() => Name;
 }

@@ -30,17 +30,22 @@ internal sealed class IslandBot
     private readonly List<BotTarget> m_Targets;
     private readonly BotPlanner m_Planner;
     private readonly BotObstacles m_Obstacles;
+    private readonly Func<Vector3, bool> m_IsWalkable;
+    private static readonly RecourceType[] s_Kinds = Enum.GetValues<RecourceType>();
     private Vector3? m_Spot;
     private Vector3 m_CameFrom;
     private Vector3? m_StepOutTo;
     private double m_StillSince = double.NaN;
     private (int Bag, int Level) m_Seen;
+    private BotDoing m_Doing;
+    private static readonly BotJob s_Done = BotJob.Wait(new BotDoing("done"));
 
     public IslandBot(World world, IslandController island)
     {
         m_World = world;
         m_Island = island;
         m_Map = BotMap.Of(island.Zones);
+        m_IsWalkable = p => m_Map.WalkableAt(p) != null;
         // Whatever tells what it takes and gives is played: paid for when it has a cost, else used for what it makes.
         var buildings = world.FindObjectsOfType<IIslandBuilding>(includeInactive: true);
         m_Targets = buildings.Where(b => b.Cost != null).Select(b => new BotTarget(b)).ToList();
@@ -70,10 +75,11 @@ internal sealed class IslandBot
 
     public void Think()
     {
-        var job = IsDone ? BotJob.Wait("done") : m_Planner.Next(Position);
+        var job = IsDone ? s_Done : m_Planner.Next(Position);
         Job = job;
-        if (job.Doing != Doing)
+        if (job.What != m_Doing)
         {
+            m_Doing = job.What;
             Doing = job.Doing;
             Log.Info($"The bot is {Doing}");
         }
@@ -171,7 +177,7 @@ internal sealed class IslandBot
         // A waypoint on a border is passed, not stood on.
         if (route.Count > 1 && Horizontal(next - Position) <= ARRIVED)
             next = route[1];
-        next = m_Obstacles.Towards(Position, next, p => m_Map.WalkableAt(p) != null);
+        next = m_Obstacles.Towards(Position, next, m_IsWalkable);
         m_World.Input.SteerAxes = m_Steering.Towards(Position, next, Now);
     }
 
@@ -186,7 +192,7 @@ internal sealed class IslandBot
     private static int BagTotal()
     {
         int total = 0;
-        foreach (var kind in Enum.GetValues<RecourceType>())
+        foreach (var kind in s_Kinds)
             total += MetaGameController.Save.GetBagRecourse(kind)?.Count ?? 0;
         return total;
     }

@@ -17,6 +17,10 @@ public sealed partial class PaceReport
     private readonly HashSet<string> m_Done = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Opened = new(StringComparer.Ordinal);
     private readonly List<string> m_OpenedSince = new();
+    // Which of this island's zones and tasks are counted already, by place: asked every frame, the names are looked up only once each.
+    private IslandController? m_Island;
+    private bool[] m_ZoneCounted = [];
+    private bool[] m_TaskCounted = [];
     private double m_Start = double.NaN;
     private double m_MineWait;
     private double m_PressWait;
@@ -42,14 +46,26 @@ public sealed partial class PaceReport
         else if (waitingOn is ToolMachine)
             m_PressWait += time.DeltaTime;
         var zones = island.Zones;
+        if (island != m_Island || m_ZoneCounted.Length != zones.Count || m_TaskCounted.Length != tasks.Count)
+        {
+            m_Island = island;
+            m_ZoneCounted = zones.Select(z => m_Opened.Contains(z.Name)).ToArray();
+            m_TaskCounted = tasks.Select(t => m_Done.Contains(t.Name)).ToArray();
+        }
         for (int i = 0; i < zones.Count; i++)
         {
-            if (zones[i].IsUnlock && m_Opened.Add(zones[i].Name))
+            if (m_ZoneCounted[i] || !zones[i].IsUnlock)
+                continue;
+            m_ZoneCounted[i] = true;
+            if (m_Opened.Add(zones[i].Name))
                 m_OpenedSince.Add(zones[i].Name);
         }
         for (int i = 0; i < tasks.Count; i++)
         {
-            if (!save.IsTaskComplite(tasks[i].Name) || !m_Done.Add(tasks[i].Name))
+            if (m_TaskCounted[i] || !save.IsTaskComplite(tasks[i].Name))
+                continue;
+            m_TaskCounted[i] = true;
+            if (!m_Done.Add(tasks[i].Name))
                 continue;
             m_Rows.Add(new Row(tasks[i].Name, i + 1, time.Time - m_Start, m_OpenedSince.ToArray(), m_MineWait, m_PressWait));
             m_OpenedSince.Clear();

@@ -13,7 +13,7 @@ namespace Vexmoor.Metagame;
 /// <param name="Waiting">Units of output ready at <see cref="OutPad"/>, or about to be.</param>
 /// <param name="Coming">Units of output on their way without any more input.</param>
 /// <param name="OutPad">Where the character stands to collect.</param>
-public sealed record BuildingOutput(
+public readonly record struct BuildingOutput(
     RecourceType Kind,
     RecourceType? From,
     int InPerBatch,

@@ -35,6 +35,8 @@ public partial class UpgradeTower : ResetableObject, IPayable, IIslandBuilding
     private ZoneSave? m_Save;
     private TriggeredRoutinable? m_Routinable;
     private readonly PaymentLoop m_Payment;
+    private int m_NamedLevel = -1;
+    private string m_BuildingName = "";
 
     public UpgradeTower() => m_Payment = new PaymentLoop(this);
 
@@ -97,7 +99,20 @@ public partial class UpgradeTower : ResetableObject, IPayable, IIslandBuilding
 
     private IEnumerator ActionRoutine() => m_Payment.Run();
 
-    string IIslandBuilding.Name => $"{Name} to level {Level + 1}";
+    // The bot names it every frame: written again only when the level changes.
+    string IIslandBuilding.Name
+    {
+        get
+        {
+            int level = Level;
+            if (level != m_NamedLevel)
+            {
+                m_NamedLevel = level;
+                m_BuildingName = $"{Name} to level {level + 1}";
+            }
+            return m_BuildingName;
+        }
+    }
 
     // Built and showing the recipe of the level it leads to.
     bool IIslandBuilding.IsOpen => !IsMaxLevel && m_Save != null && m_Ui is { SceneObject.ActiveInHierarchy: true };

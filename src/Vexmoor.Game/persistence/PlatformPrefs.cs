@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Vexmoor.Engine;
 
@@ -11,8 +12,11 @@ public static class PlatformPrefs
 {
     private static IPreferenceStore Store => Platform.Prefs;
 
+    // The island reads its saved values every frame: each key is joined to the prefix once.
+    private static readonly ConcurrentDictionary<string, string> s_StoredKeys = new(StringComparer.Ordinal);
+
     /// <summary>The key as it is stored: the product prefix, then the caller's key.</summary>
-    public static string StoredKey(string key) => SharedServices.PRODUCT_ID + key;
+    public static string StoredKey(string key) => s_StoredKeys.GetOrAdd(key, static k => SharedServices.PRODUCT_ID + k);
 
     public static bool HasKey(string key) => Store.HasKey(StoredKey(key));
 

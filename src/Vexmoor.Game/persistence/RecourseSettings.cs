@@ -37,6 +37,12 @@ public class RecourseSettings
         /// <summary>Character level needed to harvest nodes of this kind.</summary>
         public int Level = 1;
 
+        /// <summary>The colour of the "+1" that pops up when a unit of this kind is gained or paid.</summary>
+        [Configurable]
+        private Color m_PopColor = Color.White;
+
+        public Color PopColor => m_PopColor;
+
         public Data()
         {
         }

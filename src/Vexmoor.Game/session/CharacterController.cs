@@ -48,6 +48,9 @@ public class CharacterController : Component, ITriggerListener
     private readonly HashSet<ResourceBase> m_LookResources = new();
     private readonly HashSet<ChestSpawnPoint> m_ChestSpawnPoints = new();
 
+    /// <summary>Raised when the upgrade effect starts, two seconds after an upgrade: the moment a level-up shows.</summary>
+    public GameEvent OnUpgradeShown { get; } = new();
+
     /// <summary>The joystick is deflected in this physics step.</summary>
     public bool IsRun { get; private set; }
 
@@ -166,6 +169,7 @@ public class CharacterController : Component, ITriggerListener
         var effect = m_UpdEffect ?? throw new InvalidOperationException($"{this} has no upgrade effect");
         effect.SceneObject.SetActive(true);
         effect.Play();
+        OnUpgradeShown.Invoke();
         yield return new WaitForSeconds(UPGRADE_EFFECT_TIME);
         effect.SceneObject.SetActive(false);
     }

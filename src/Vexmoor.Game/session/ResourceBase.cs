@@ -49,6 +49,12 @@ public class ResourceBase : ResetableObject
     private float m_ColliderRadius;
     private Vector3 m_ColliderCenter;
 
+    /// <summary>Raised after each harvest that gave something, with the amount given; the count is already lowered.</summary>
+    public GameEvent<int> OnHarvested { get; } = new();
+
+    /// <summary>Raised when an empty node fills again during play.</summary>
+    public GameEvent OnRefilled { get; } = new();
+
     /// <summary>Raised with the node when its wait for a refill begins.</summary>
     public static GameEvent<ResourceBase> OnRespawnStartEvent { get; } = new();
 
@@ -97,6 +103,9 @@ public class ResourceBase : ResetableObject
             return;
         }
         int amount = Math.Min(m_Value, m_AddValue);
+        // Only the picture of the harvest, set off first so the bag's counter knows a copy is on its way.
+        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(m_RecourceType)
+            .Play(Transform.Position, m_Man.BagAnchor, FlyResource.TargetType.toBagpack);
         m_BagSave.Add(amount);
         m_Value -= amount;
         RecourseSave.Count.Value = m_Value;
@@ -106,9 +115,7 @@ public class ResourceBase : ResetableObject
             StartRoutine(RespawnRoutine(m_RespawnTime));
         }
         UpdateObjectsState();
-        // Only the picture of the harvest: the bag was credited above.
-        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(m_RecourceType)
-            .Play(Transform.Position, m_Man.BagAnchor, FlyResource.TargetType.toBagpack);
+        OnHarvested.Invoke(amount);
     }
 
     /// <summary>Full count and no emptying time in the store; the looks stay until the next start.</summary>
@@ -133,6 +140,7 @@ public class ResourceBase : ResetableObject
         }
         RecourseSave.Count.Value = ResourcesCount;
         UpdateObjectsState();
+        OnRefilled.Invoke();
     }
 
     private void UpdateObjectsState()

@@ -25,6 +25,8 @@ public class RecourcesPanel : Component
 
     private readonly Dictionary<RecourceType, RecourceView> m_Dict = new();
     private MetaGameSave? m_BoundSave;
+    private FlyRecoursesPool? m_Landings;
+    private Action<RecourceType>? m_OnLanded;
 
     public IReadOnlyDictionary<RecourceType, RecourceView> Views => m_Dict;
 
@@ -71,6 +73,7 @@ public class RecourcesPanel : Component
             return;
         Unbind();
         m_BoundSave = save;
+        BindLandings();
         foreach (var (type, view) in m_Dict)
         {
             view.ShowIcon();
@@ -84,8 +87,27 @@ public class RecourcesPanel : Component
 
     protected override void OnDestroyed() => Unbind();
 
+    // The copies landing in the bag bounce their views; the pool goes with each island.
+    private void BindLandings()
+    {
+        if (!MetaGameController.IsInstance)
+            return;
+        m_Landings = MetaGameController.Instance.FlyRecoursesPool;
+        m_OnLanded ??= OnLanded;
+        m_Landings.OnLanded.AddListener(m_OnLanded);
+    }
+
+    private void OnLanded(RecourceType type)
+    {
+        if (m_Dict.TryGetValue(type, out var view))
+            view.Land();
+    }
+
     private void Unbind()
     {
+        if (m_Landings != null && m_OnLanded != null && !m_Landings.IsDestroyed)
+            m_Landings.OnLanded.RemoveListener(m_OnLanded);
+        m_Landings = null;
         if (m_BoundSave == null)
             return;
         foreach (var type in m_Dict.Keys)

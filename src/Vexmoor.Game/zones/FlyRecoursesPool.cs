@@ -13,6 +13,16 @@ public class FlyRecoursesPool : Component
 
     private readonly Dictionary<RecourceType, SimpleObjectsPool<FlyResource>> m_Dict = new();
 
+    /// <summary>Raised with the kind when a copy flying to the bag arrives there.</summary>
+    public GameEvent<RecourceType> OnLanded { get; } = new();
+
+    private readonly int[] m_HeadingToBag = new int[Enum.GetValues<RecourceType>().Length];
+
+    /// <summary>Whether a copy of the kind is on its way into the bag now.</summary>
+    public bool IsHeadingToBag(RecourceType type) => m_HeadingToBag[(int)type] > 0;
+
+    internal void CountHeadingToBag(RecourceType type, int change) => m_HeadingToBag[(int)type] = Math.Max(0, m_HeadingToBag[(int)type] + change);
+
     /// <summary>Makes the pools; the resource settings must be published and name a fly template for every kind.</summary>
     public void Init()
     {
@@ -40,7 +50,13 @@ public class FlyRecoursesPool : Component
     }
 
     /// <summary>A free copy of the kind, inactive until its <see cref="FlyResource.Play"/>.</summary>
-    public FlyResource GetFlyRecourse(RecourceType recourceType) => m_Dict[recourceType].GetObject();
+    public FlyResource GetFlyRecourse(RecourceType recourceType)
+    {
+        var copy = m_Dict[recourceType].GetObject();
+        copy.Kind = recourceType;
+        copy.Pool = this;
+        return copy;
+    }
 
     public bool IsFlyActive()
     {

@@ -45,6 +45,13 @@ public class FlyResource : Component
     private CharacterController? m_Man;
     private Action<Scene>? m_OnSceneUnloaded;
 
+    /// <summary>The kind this copy shows, set by its pool each time it is handed out.</summary>
+    public RecourceType Kind { get; internal set; }
+
+    internal FlyRecoursesPool? Pool { get; set; }
+
+    private bool m_HeadingToBag;
+
     /// <summary>Flies from <paramref name="startPos"/> to <paramref name="target"/>; a copy already flying starts again from there.</summary>
     public void Play(Vector3 startPos, SceneObject target, TargetType targetType)
     {
@@ -53,6 +60,7 @@ public class FlyResource : Component
         Transform.Position = startPos;
         SceneObject.SetActive(true);
         StopAllRoutines();
+        HeadToBag(targetType == TargetType.toBagpack);
         StartRoutine(FlyRoutine(startPos, target, moveTime, targetType));
     }
 
@@ -64,6 +72,17 @@ public class FlyResource : Component
             SceneObject.SetActive(false);
         };
         World.Scenes.SceneUnloaded.AddListener(m_OnSceneUnloaded);
+    }
+
+    // A copy put away mid-flight (a new scene) is no longer on its way.
+    protected override void OnDisabled() => HeadToBag(false);
+
+    private void HeadToBag(bool heading)
+    {
+        if (heading == m_HeadingToBag)
+            return;
+        m_HeadingToBag = heading;
+        Pool?.CountHeadingToBag(Kind, heading ? 1 : -1);
     }
 
     protected override void OnDestroyed()
@@ -91,6 +110,8 @@ public class FlyResource : Component
         if (targetType == TargetType.toBagpack)
         {
             m_Man!.AnimateBag();
+            HeadToBag(false);
+            Pool?.OnLanded.Invoke(Kind);
             yield return new WaitForSeconds(BAG_STAY);
         }
         SceneObject.SetActive(false);

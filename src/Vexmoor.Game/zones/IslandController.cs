@@ -24,6 +24,9 @@ public partial class IslandController : SingletonBehaviour<IslandController>
     private ResetableObject[]? m_ResetableObjects;
     private MetaGameScreen? m_MetaScreen;
 
+    /// <summary>Raised at every unit any payment loop of the island takes from the bag, after it is recorded.</summary>
+    public GameEvent<PaidUnit> OnUnitPaid { get; } = new();
+
     /// <summary>The player character: looked up in the loaded scenes at the first read and kept.</summary>
     public CharacterController Man => m_Man ??= World.FindObjectOfType<CharacterController>()!;
 

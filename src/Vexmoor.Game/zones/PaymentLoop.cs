@@ -80,8 +80,10 @@ public sealed class PaymentLoop
                 return false;
             m_Payable.RecordUnit(index);
         }
+        var anchor = m_Payable.PanelAnchor(index);
         MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
-            .Play(Man.BagAnchor.Transform.Position, m_Payable.PanelAnchor(index), FlyResource.TargetType.toUi);
+            .Play(Man.BagAnchor.Transform.Position, anchor, FlyResource.TargetType.toUi);
+        IslandController.Instance.OnUnitPaid.Invoke(new PaidUnit(m_Payable, type, anchor));
         if (m_Payable.NoticesEmptyBag && bag.Count == 0 && !m_Payable.IsPaid(index))
             IslandController.Instance.OnRecourseAreSpent(type);
         return true;

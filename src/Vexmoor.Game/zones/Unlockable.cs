@@ -37,6 +37,12 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
 
     public bool IsUnlock { get; protected set; }
 
+    /// <summary>Seconds from the payment's last pass to the new look showing.</summary>
+    public float ShowDelay => m_ShowDelay;
+
+    /// <summary>Raised once the new look shows after a payment (not at a start that finds it unlocked).</summary>
+    public GameEvent<Unlockable> OnShown { get; } = new();
+
     /// <summary>Raised after each unit paid, once the record and the panel hold it.</summary>
     public GameEvent OnUnitPaid { get; } = new();
 
@@ -145,6 +151,7 @@ public abstract class Unlockable : ResetableObject, IPayable, IIslandBuilding
         m_ShowWfx?.SetActive(true);
         yield return new WaitForSeconds(m_ShowDelay);
         ShowUnlocked();
+        OnShown.Invoke(this);
         yield return new WaitForSeconds(WfxTail);
         m_ShowWfx?.SetActive(false);
     }

@@ -17,6 +17,9 @@ public class ZoneSave
     private readonly SavedDataString m_Save;
     private readonly List<int> m_Resources = new();
     private readonly int m_ResourcesCount;
+    // What Left last answered and for which cost: kept until the record changes, since the bot asks every frame.
+    private ZoneRecourceSettings[]? m_LeftOf;
+    private ZoneRecourceSettings[] m_Left = [];
 
     public ZoneSave(string name, int resourcesCount)
     {
@@ -36,9 +39,20 @@ public class ZoneSave
     public int GetRecourcesCount(int index) => m_Resources[index];
 
     /// <summary>What is still to pay of the owner's cost, kind by kind and never below 0; nothing once unlocked.</summary>
-    public ZoneRecourceSettings[] Left(ZoneRecourceSettings[] cost) => IsUnlocked
-        ? []
-        : cost.Select((c, i) => new ZoneRecourceSettings { RecourceType = c.RecourceType, Count = Math.Max(0, c.Count - GetRecourcesCount(i)) }).ToArray();
+    public IReadOnlyList<ZoneRecourceSettings> Left(ZoneRecourceSettings[] cost)
+    {
+        if (IsUnlocked)
+            return [];
+        if (cost != m_LeftOf)
+        {
+            var left = new ZoneRecourceSettings[cost.Length];
+            for (int i = 0; i < cost.Length; i++)
+                left[i] = new ZoneRecourceSettings { RecourceType = cost[i].RecourceType, Count = Math.Max(0, cost[i].Count - GetRecourcesCount(i)) };
+            m_Left = left;
+            m_LeftOf = cost;
+        }
+        return m_Left;
+    }
 
     public void AddRecource(int index, int value)
     {
@@ -61,6 +75,7 @@ public class ZoneSave
 
     public void ResetToDefault()
     {
+        m_LeftOf = null;
         m_Save.ResetToDefault();
         m_Resources.Clear();
         for (int i = 0; i < m_ResourcesCount; i++)
@@ -91,6 +106,7 @@ public class ZoneSave
 
     private void Save()
     {
+        m_LeftOf = null;
         var value = new StringBuilder(IsUnlocked ? "1" : "0");
         if (!IsUnlocked)
         {

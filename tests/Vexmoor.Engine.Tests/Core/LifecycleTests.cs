@@ -221,4 +221,40 @@ public class LifecycleTests
         Assert.Equal(new[] { first, last }, host.World.FindObjectsOfType<Probe>());
         Assert.Same(last, root.Find("last")!.GetComponent<Probe>());
     }
+
+    // 130 objects in a row, so the walk crosses from one word of its bits to the next. A frame
+    // step switches another component off or back on: what it did counts from where the walk is.
+    [Theory]
+    [InlineData(10, 100, false, 0)]   // one further along, switched off: no frame step this frame
+    [InlineData(65, 70, true, 1)]     // further along, back on: its frame step comes this same frame
+    [InlineData(10, 127, true, 1)]
+    [InlineData(100, 5, true, 0)]     // one already passed, back on: from the next frame
+    [InlineData(100, 5, false, 1)]    // already passed, switched off: it had its frame step
+    public void A_frame_step_that_switches_another_component_counts_from_where_the_walk_is(int switcherAt, int targetAt, bool on, int targetFrames)
+    {
+        var host = new HeadlessHost();
+        var probes = new List<Probe>();
+        for (int i = 0; i < 130; i++)
+            probes.Add(host.World.Scenes.ActiveScene.CreateObject($"o{i}").AddComponent<Probe>());
+        var target = probes[targetAt];
+        var switcher = probes[switcherAt].SceneObject.AddComponent<Switcher>();
+        host.RunFrame(); // all started
+        target.Enabled = !on;
+        int before = target.Frames;
+
+        switcher.Step = () => target.Enabled = on;
+        host.RunFrame();
+
+        Assert.Equal(targetFrames, target.Frames - before);
+        switcher.Step = null;
+        host.RunFrame();
+        Assert.Equal(targetFrames + (on ? 1 : 0), target.Frames - before);
+    }
+
+    private sealed class Switcher : Component
+    {
+        public Action? Step;
+
+        protected internal override void OnFrame() => Step?.Invoke();
+    }
 }

@@ -97,6 +97,8 @@ public sealed class TriggerTests
     {
         Shrink,
         MoveCentre,
+        MoveObject,
+        MoveParent,
         Disable,
         Deactivate,
         Destroy,
@@ -105,6 +107,8 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(Going.Shrink, true)]
     [InlineData(Going.MoveCentre, true)]
+    [InlineData(Going.MoveObject, true)]
+    [InlineData(Going.MoveParent, true)]
     [InlineData(Going.Disable, true)]
     [InlineData(Going.Deactivate, true)]
     [InlineData(Going.Destroy, true)]
@@ -117,7 +121,9 @@ public sealed class TriggerTests
     {
         var f = new PhysicsFixture();
         var (man, _, solid) = f.Character(Vector3.Zero);
-        var node = f.Object("Node", new Vector3(0.5f, 0, 0), "Resource");
+        // A static volume whose object, or an object above it, moves away.
+        var holder = f.Object("Holder", Vector3.Zero);
+        var node = f.Object("Node", new Vector3(0.5f, 0, 0), "Resource", parent: how == Going.MoveParent ? holder : null);
         var trigger = Sphere(node, 1, trigger: true);
         var manLog = Listen(man);
         var nodeLog = Listen(node);
@@ -133,6 +139,12 @@ public sealed class TriggerTests
                 break;
             case Going.MoveCentre:
                 going.Center = new Vector3(100, 100, 100);
+                break;
+            case Going.MoveObject:
+                going.Transform.Position = new Vector3(100, 100, 100);
+                break;
+            case Going.MoveParent:
+                holder.Transform.Position = new Vector3(100, 100, 100);
                 break;
             case Going.Disable:
                 going.Enabled = false;

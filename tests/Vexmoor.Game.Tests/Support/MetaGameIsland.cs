@@ -118,7 +118,7 @@ internal sealed class MetaGameIsland : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    // What the preloader leaves behind: the shared services and the UI canvas with its windows.
+    // What the preloader leaves behind: the shared services (with the sound player) and the UI canvas with its windows.
     private static void BuildBoot(Scene scene, PrefabLibrary prefabs)
     {
         var services = scene.CreateObject("SharedServices");

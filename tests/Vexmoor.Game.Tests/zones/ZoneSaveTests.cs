@@ -166,4 +166,24 @@ public sealed class ZoneSaveTests : IDisposable
         Assert.Equal(expected, Counts(save, 2));
         Assert.Contains(m_Prefs.Errors, line => line.StartsWith("### ZoneSave: Corrupt record for QB_0_0_1MetaSaveZoneBeach", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void What_is_left_follows_every_change_of_the_record_and_of_the_cost_asked_about()
+    {
+        var save = new ZoneSave(NAME, 2);
+        ZoneRecourceSettings[] cost = [new() { RecourceType = RecourceType.Wood, Count = 5 }, new() { RecourceType = RecourceType.StoneL1, Count = 3 }];
+        int[] Left(ZoneRecourceSettings[] of) => save.Left(of).Select(c => c.Count).ToArray();
+
+        Assert.Equal([5, 3], Left(cost));
+        save.AddRecource(0, 2);
+        Assert.Equal([3, 3], Left(cost));
+        save.SpentResource(0, 1);
+        Assert.Equal([4, 3], Left(cost));
+        ZoneRecourceSettings[] next = [new() { RecourceType = RecourceType.Wood, Count = 10 }, new() { RecourceType = RecourceType.StoneL1, Count = 1 }];
+        Assert.Equal([9, 1], Left(next));
+        save.ResetToDefault();
+        Assert.Equal([10, 1], Left(next));
+        save.Unlock();
+        Assert.Empty(save.Left(next));
+    }
 }
