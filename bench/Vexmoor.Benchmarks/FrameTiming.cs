@@ -41,6 +41,8 @@ public static class FrameTiming
             cases.Add(($"without {((TimedLayer)layer).Name}", () => Without(host, layer)));
         cases.Add(("without any layer", () => WithoutAll(host)));
         cases.Add(("sea and shapes only", () => ShapesOnly(host)));
+        var feedback = new FeedbackLoad(host, BLOCK);
+        cases.Add(("island with feedback", feedback.Frame));
 
         // Room for every sample up front, so growing a list does not count as the frame's garbage.
         var samples = cases.Select(_ => new List<double>(ROUNDS * BLOCK)).ToArray();

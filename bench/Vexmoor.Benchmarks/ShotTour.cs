@@ -26,7 +26,7 @@ public static class ShotTour
     private static readonly Moment REVEAL = new("05-zone-reveal", 0.6f);
     private static readonly Moment REVEALED = new("06-zone-revealed", 1.25f);
     private static readonly Moment LEVEL_UP = new("07-level-up", 2.3f);
-    private static readonly Moment SNOW = new("08-snow", 4f);
+    private static readonly Moment SNOW = new("08-snow", 3f);
     private const int PAID_UNITS_BEFORE_SHOT = 6;
 
     public static void Run(string folder)
@@ -129,15 +129,33 @@ public static class ShotTour
                     continue;
                 m_Seen.Add(REVEAL);
                 m_Seen.Add(REVEALED);
-                if (zone.Name.StartsWith("Snow", StringComparison.Ordinal))
-                    m_Seen.Add(SNOW);
             }
+            if (InSnow())
+                m_Seen.Add(SNOW);
             if (MetaGameController.Save.CharacterLevel > m_Level)
             {
                 m_Level = MetaGameController.Save.CharacterLevel;
                 m_Seen.Add(LEVEL_UP);
             }
             return m_Seen;
+        }
+
+        /// <summary>Whether the character stands on the ground of an open zone of the snow fields.</summary>
+        private bool InSnow()
+        {
+            var at = m_Island!.Man.Transform.Position;
+            foreach (var zone in m_Island.Zones)
+            {
+                if (!zone.IsUnlock || !zone.Name.StartsWith("Snow", StringComparison.Ordinal))
+                    continue;
+                foreach (var tile in zone.GetComponentsInChildren<ZoneTile>())
+                {
+                    var centre = tile.Transform.Position;
+                    if (MathF.Abs(at.X - centre.X) < 2f && MathF.Abs(at.Z - centre.Z) < 2f)
+                        return true;
+                }
+            }
+            return false;
         }
 
         private static int BagTotal()

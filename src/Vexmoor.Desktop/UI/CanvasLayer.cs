@@ -25,6 +25,8 @@ public sealed class CanvasLayer : IScreenLayer
     private readonly List<UiDrawItem> m_Items = new();
     private readonly List<(float Distance, Canvas Canvas)> m_WorldPanels = new();
     private readonly ConditionalWeakTable<UiText, TextBlock> m_Blocks = new();
+    // Made once: a method group handed on every layout would be a new delegate each time.
+    private Func<string, float, Vector2>? m_Measure;
 
     public CanvasLayer(World world) => m_World = world;
 
@@ -187,16 +189,16 @@ public sealed class CanvasLayer : IScreenLayer
         float room = TextBlock.SideRoom(size, unscaled.X);
         var box = TextBlock.InnerBox(size, unscaled);
         if (!block.Matches(text.Text, size, box))
-            block.Layout(text.Text, size, box, painter.MeasureText);
+            block.Layout(text.Text, size, box, m_Measure ??= painter.MeasureText);
 
         var (column, row) = Placement(text.Alignment);
         float endRoom = (unscaled.Y - box.Y) / 2f;
         float top = area.Y + (endRoom + (box.Y - block.Height) * row) * zoom;
         float step = block.Size * TextBlock.LINE_SPACING * zoom;
         float drawn = block.Size * zoom;
-        // Drawn eight times over, the rim would stay dark as the text fades: it fades faster.
-        var outline = text.Outline.WithAlpha(text.Outline.A * alpha * alpha * alpha);
-        float rim = MathF.Max(1f, drawn / 16f);
+        // Drawn four times over, the rim would stay dark as the text fades: it fades faster.
+        var outline = text.Outline.WithAlpha(text.Outline.A * alpha * alpha);
+        float rim = MathF.Max(1f, drawn / 20f);
         for (int i = 0; i < block.Lines.Count; i++)
         {
             var (line, width) = block.Lines[i];
@@ -211,9 +213,8 @@ public sealed class CanvasLayer : IScreenLayer
         DrawnCount++;
     }
 
-    // The eight ways round a letter its rim is drawn.
-    private static readonly Vector2[] RIM =
-        [new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f)];
+    // The four ways round a letter its rim is drawn: the corners, so each side is covered by two.
+    private static readonly Vector2[] RIM = [new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f)];
 
     /// <summary>Where the text sits in its rectangle: 0 left or top, 0.5 middle, 1 right or bottom.</summary>
     private static (float Column, float Row) Placement(UiTextAlignment alignment) => alignment switch

@@ -24,6 +24,8 @@ public sealed class TextBlock
     /// <summary>Room kept free above and below, as a part of its size: a button's label shrinks onto one line rather than fill it.</summary>
     public const float END_ROOM = 0.25f;
 
+    private static readonly char[] PARAGRAPH_BREAKS = ['\n', '\r'];
+
     private readonly List<(string Text, float Width)> m_Lines = new();
 
     public string Text { get; private set; } = "";
@@ -91,6 +93,12 @@ public sealed class TextBlock
     private void WrapAll(string text, Func<string, float, Vector2> measure)
     {
         m_Lines.Clear();
+        // One paragraph (a count that changes every frame, most labels) is laid out without being cut up.
+        if (text.IndexOfAny(PARAGRAPH_BREAKS) < 0)
+        {
+            Wrap(text, measure);
+            return;
+        }
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
             Wrap(paragraph, measure);
     }
