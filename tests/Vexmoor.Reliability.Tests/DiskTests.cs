@@ -43,7 +43,8 @@ public sealed class DiskTests : IDisposable
             output = game.Output;
         }
         // The log file may still have room in its last block; the save has none.
-        Assert.Contains("could not save: SQLite Error 13: 'database or disk is full'", output);
+        // SQLite names a full disk "database or disk is full" or, when the log file's growth is what fails, "disk I/O error".
+        Assert.Matches(@"could not save: SQLite Error (13: 'database or disk is full'|10: 'disk I/O error')", output);
         Assert.Contains("Vexmoor closes", output);
 
         // Started on the full disk, it plays what it can read and says it cannot save.
