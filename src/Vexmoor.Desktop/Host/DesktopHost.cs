@@ -238,6 +238,7 @@ public sealed class DesktopHost : IDisposable
         RaiseClosing();
         Sounds.Dispose();
         Sprites.Dispose();
+        Screen.Dispose();
         Font.Dispose();
         Scene.Dispose();
         FrameLog?.Dispose();
