@@ -55,6 +55,9 @@ internal sealed class Lifecycle
     /// <summary>Changes whenever an object or component is added, destroyed or moved in the hierarchy.</summary>
     public int HierarchyVersion => m_HierarchyVersion;
 
+    /// <summary>Changes whenever an object is switched on or off.</summary>
+    public int ActiveVersion { get; private set; }
+
     public void OnObjectCreated(SceneObject created)
     {
         OnHierarchyChanged();
@@ -148,6 +151,7 @@ internal sealed class Lifecycle
 
     public void OnActiveChanged(SceneObject changed, bool wasActive)
     {
+        ActiveVersion++;
         bool nowActive = changed.ActiveInHierarchy;
         if (nowActive == wasActive)
             return;
