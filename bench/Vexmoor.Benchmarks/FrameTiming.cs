@@ -27,6 +27,8 @@ public static class FrameTiming
         for (int i = 0; i < 10 || world.Time.Time < 2.5; i++)
             host.RunFrame();
 
+        // What the layers draw is kept, so the redraw can draw the UI again just as the frame drew it.
+        host.Screen.Recording = s_Drawing;
         var timed = host.ScreenLayers.Select(layer => new TimedLayer(layer)).ToList();
         host.ScreenLayers.Clear();
         host.ScreenLayers.AddRange(timed);
@@ -130,11 +132,17 @@ public static class FrameTiming
         Raylib.EndDrawing();
     }
 
-    /// <summary>The island's triangles as the last frame left them on the GPU, drawn again in a frame of their own.</summary>
+    private static readonly ScreenDrawing s_Drawing = new();
+
+    /// <summary>
+    /// What the last island frame drew, drawn again in a frame of its own: the scene as it left it on
+    /// the GPU, and the layers over it as they drew, with nothing gathered, laid out or sent.
+    /// </summary>
     private static void Redraw(DesktopHost host)
     {
         Raylib.BeginDrawing();
         host.Scene.RedrawLast();
+        s_Drawing.Replay(host.Screen);
         Raylib.EndDrawing();
     }
 

@@ -17,9 +17,7 @@ public static class FrontEnd
         host.Scene.WorldLayers.Add(new SeaLayer(world));
         host.Scene.WorldLayers.Add(new ShadowLayer(world, host.Shapes.Poser));
         host.ScreenLayers.Add(new ParticleLayer(world));
-        var vignette = new VignetteLayer(world);
-        host.ScreenLayers.Add(vignette);
-        host.Closing.AddListener(vignette.Dispose);
+        host.ScreenLayers.Add(new VignetteLayer(world));
         host.ScreenLayers.Add(new CanvasLayer(world));
 
         var sound = new SoundSetting(world);

@@ -23,7 +23,6 @@ public sealed class ParticleLayer : IScreenLayer
         [EngineColor.FromHex("#E4572E"), EngineColor.FromHex("#F4B942"), EngineColor.FromHex("#4CB5F5"), EngineColor.FromHex("#74C44C"), EngineColor.FromHex("#B86BD6")];
 
     private readonly World m_World;
-    private readonly List<ParticleEffect> m_Effects = new();
     private readonly Dictionary<ParticleEffect, Trail> m_Trails = new();
     private readonly List<ParticleEffect> m_Gone = new();
     // Parsing a look's name anew each frame would cost garbage; an effect keeps its look.
@@ -51,17 +50,11 @@ public sealed class ParticleLayer : IScreenLayer
         // The rows of the inverse view are the camera's axes in the world.
         if (Matrix4x4.Invert(painter.Camera.View, out var eye))
             m_CameraUp = Vector3.Normalize(new Vector3(eye.M21, eye.M22, eye.M23));
-        m_Effects.Clear();
-        var scenes = m_World.Scenes.LoadedScenes;
-        for (int s = 0; s < scenes.Count; s++)
-        {
-            var roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-                roots[r].GetComponentsInChildren(m_Effects);
-        }
+        var effects = m_World.GetSystem<SceneComponents<ParticleEffect>>().Items;
         float now = (float)m_World.Time.Time;
-        foreach (var effect in m_Effects)
+        for (int i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (!effect.IsPlaying || !effect.IsActiveAndEnabled)
                 continue;
             var look = CachedLookOf(effect.Look);

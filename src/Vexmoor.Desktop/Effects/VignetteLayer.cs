@@ -1,17 +1,16 @@
 using System.Numerics;
-using Raylib_cs;
 using Vexmoor.Engine;
+using RaylibColor = Raylib_cs.Color;
 
 namespace Vexmoor.Desktop;
 
 /// <summary>
 /// The main camera's vignette over the scene and its particles, under every canvas: a radial shade
 /// from clear in the middle to the volume's darkness in the corners, stretched over the window.
-/// It is drawn as rings of triangles shaded at their corners with a shader that samples no texture:
-/// a software driver pays dearly for each pixel it samples one at, and the clear middle is not
-/// drawn at all.
+/// It is drawn as rings of triangles shaded at their corners rather than as a texture over every
+/// pixel, and the clear middle is not drawn at all: a software driver pays for every pixel.
 /// </summary>
-public sealed class VignetteLayer : IScreenLayer, IDisposable
+public sealed class VignetteLayer : IScreenLayer
 {
     /// <summary>Where the shade begins, as a share of the half-size of the window from its middle; it is full at the edges' middles and beyond.</summary>
     public const float CLEAR_WITHIN = 0.45f;
@@ -22,9 +21,15 @@ public sealed class VignetteLayer : IScreenLayer, IDisposable
     private readonly World m_World;
     // The triangles in the window's unit square (0..1 across and down), each corner with its share of the full shade.
     private readonly (Vector2 At, float Shade)[] m_Corners = Build();
-    private Shader? m_Shader;
+    private readonly Vector2[] m_Placed;
+    private readonly RaylibColor[] m_Colours;
 
-    public VignetteLayer(World world) => m_World = world;
+    public VignetteLayer(World world)
+    {
+        m_World = world;
+        m_Placed = new Vector2[m_Corners.Length];
+        m_Colours = new RaylibColor[m_Corners.Length];
+    }
 
     public void Draw(ScreenPainter painter)
     {
@@ -32,49 +37,14 @@ public sealed class VignetteLayer : IScreenLayer, IDisposable
             return;
         var screen = painter.ScreenSize;
         float darkness = Math.Clamp(volume.Vignette, 0f, 1f) * 255f;
-        Raylib.BeginShaderMode(m_Shader ??= Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT));
-        Rlgl.Begin((int)DrawMode.Triangles);
-        foreach (var (at, shade) in m_Corners)
+        for (int i = 0; i < m_Corners.Length; i++)
         {
-            Rlgl.Color4ub(0, 0, 0, (byte)(shade * darkness));
-            Rlgl.Vertex2f(at.X * screen.X, at.Y * screen.Y);
+            var (at, shade) = m_Corners[i];
+            m_Placed[i] = at * screen;
+            m_Colours[i] = new RaylibColor((byte)0, (byte)0, (byte)0, (byte)(shade * darkness));
         }
-        Rlgl.End();
-        Raylib.EndShaderMode();
+        painter.DrawTriangles(m_Placed, m_Colours);
     }
-
-    public void Dispose()
-    {
-        if (m_Shader is { } shader)
-            Raylib.UnloadShader(shader);
-        m_Shader = null;
-    }
-
-    // The 2D batch's own inputs, as raylib names them; the colour of the corners alone.
-    private const string VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 v_Color;
-
-        void main()
-        {
-            v_Color = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FRAGMENT = """
-        #version 330
-        in vec4 v_Color;
-        out vec4 finalColor;
-
-        void main()
-        {
-            finalColor = v_Color;
-        }
-        """;
 
     // Between the clear circle and the full one the shade grows with the distance from the middle;
     // out to the square's sides it is full.

@@ -12,6 +12,8 @@ namespace Vexmoor.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopInput m_Input = new();
+    // Made once: the method group handed to the pacer every frame would be a new delegate each time.
+    private readonly Action m_CollectPresses;
     private readonly ShutdownSignals m_Signals = new();
     private readonly List<IScreenLayer> m_FailedLayers = new();
     private System.Numerics.Vector2 m_ScreenSize = new(WindowSettings.DEFAULT_WIDTH, WindowSettings.DEFAULT_HEIGHT);
@@ -30,6 +32,7 @@ public sealed class DesktopHost : IDisposable
         Sprites = sprites;
         Sounds = sounds;
         Screen = new ScreenPainter(font, sprites);
+        m_CollectPresses = m_Input.CollectPresses;
     }
 
     public World World { get; }
@@ -213,7 +216,7 @@ public sealed class DesktopHost : IDisposable
             // Drawn now, then shown when the beat comes.
             Rlgl.DrawRenderBatchActive();
             GlRenderer.Finish();
-            Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
+            Window.Pacer.Wait(Window.TargetFps, m_CollectPresses, beforeShowing: true);
         }
         Raylib.EndDrawing();
 
@@ -222,7 +225,7 @@ public sealed class DesktopHost : IDisposable
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
         if (!onTheBeat)
-            Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
+            Window.Pacer.Wait(Window.TargetFps, m_CollectPresses);
         return saved;
     }
 
@@ -235,6 +238,7 @@ public sealed class DesktopHost : IDisposable
         RaiseClosing();
         Sounds.Dispose();
         Sprites.Dispose();
+        Screen.Dispose();
         Font.Dispose();
         Scene.Dispose();
         FrameLog?.Dispose();

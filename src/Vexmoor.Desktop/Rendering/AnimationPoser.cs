@@ -12,8 +12,6 @@ namespace Vexmoor.Desktop;
 /// </summary>
 public sealed class AnimationPoser
 {
-    private readonly List<AnimationController> m_Controllers = new();
-    private readonly List<SimpleAnimation> m_Clips = new();
     private readonly Dictionary<SceneObject, Pose> m_Poses = new();
 
     /// <summary>Objects whose tree is posed this frame.</summary>
@@ -23,25 +21,17 @@ public sealed class AnimationPoser
     public void Prepare(World world)
     {
         m_Poses.Clear();
-        m_Controllers.Clear();
-        m_Clips.Clear();
-        var scenes = world.Scenes.LoadedScenes;
-        for (int s = 0; s < scenes.Count; s++)
+        var controllers = world.GetSystem<SceneComponents<AnimationController>>().Items;
+        for (int i = 0; i < controllers.Count; i++)
         {
-            var roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                roots[r].GetComponentsInChildren(m_Controllers);
-                roots[r].GetComponentsInChildren(m_Clips);
-            }
-        }
-        foreach (var controller in m_Controllers)
-        {
+            var controller = controllers[i];
             if (controller.IsActiveAndEnabled)
                 Add(controller.SceneObject, controller.CurrentMotion, controller.NormalizedTime);
         }
-        foreach (var clip in m_Clips)
+        var clips = world.GetSystem<SceneComponents<SimpleAnimation>>().Items;
+        for (int i = 0; i < clips.Count; i++)
         {
+            var clip = clips[i];
             if (clip.IsActiveAndEnabled && clip.IsPlaying)
                 Add(clip.SceneObject, clip.Motion, clip.Progress);
         }

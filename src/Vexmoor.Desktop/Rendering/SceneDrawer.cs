@@ -44,6 +44,9 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<int> m_DrawnGroups = new();
     private Matrix4x4 m_LastViewProjection;
     private Raylib_cs.Color m_LastClear;
+    // The last frame's sea plane, when it was drawn, and the sea level its shapes were cut at.
+    private ShapeDraw? m_LastWater;
+    private float m_LastSeaLevel;
     private bool m_Disposed;
 
     private SceneDrawer(Shader shader, Shader batchShader, Mesh[] unitMeshes)
@@ -126,9 +129,11 @@ public sealed class SceneDrawer : IDisposable
 
         var viewProjection = camera.ViewProjection * ClipSpace.ZERO_TO_ONE_DEPTH_TO_GL;
         SetSeaLevel(float.MinValue);
-        if (Lighting.WaterVisible && !SeaFillsView)
-            DrawOne(WaterPlane(shapes), viewProjection);
+        m_LastWater = Lighting.WaterVisible && !SeaFillsView ? WaterPlane(shapes) : null;
+        if (m_LastWater is { } water)
+            DrawOne(water, viewProjection);
         float seaLevel = seaAbove ? Lighting.WaterLevel - SEA_LEVEL_TOLERANCE : float.MinValue;
+        m_LastSeaLevel = seaLevel;
         SetSeaLevel(seaLevel);
         DrawBatch(shapes, viewProjection, seaLevel);
         DrawWorldLayers(camera.Position, viewProjection);
@@ -292,14 +297,20 @@ public sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Clears and draws again what the last <see cref="Draw"/> left on the GPU, with nothing gathered,
-    /// built or sent: what the pixels alone cost, to weigh a whole frame against.
+    /// Clears and draws again what the last <see cref="Draw"/> drew, as it left it on the GPU, with
+    /// nothing gathered, built or sent: the sea plane, the island's batch and the see-through shapes.
+    /// What the pixels alone cost, to weigh a whole frame against.
     /// </summary>
     public void RedrawLast()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(m_LastClear);
         Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        SetSeaLevel(float.MinValue);
+        if (m_LastWater is { } water)
+            DrawOne(water, m_LastViewProjection);
+        SetSeaLevel(m_LastSeaLevel);
         Raylib.SetShaderValueMatrix(m_BatchMaterial.Shader, m_BatchMvpLocation, Matrix4x4.Transpose(m_LastViewProjection));
         Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
         Rlgl.EnableBackfaceCulling();
@@ -312,7 +323,16 @@ public sealed class SceneDrawer : IDisposable
             Raylib.DrawMesh(mesh, m_BatchMaterial, Matrix4x4.Identity);
         }
         Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        if (m_Sorted.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (_, draw) in m_Sorted)
+                DrawOne(draw, m_LastViewProjection);
+            Rlgl.EnableDepthMask();
+        }
         Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
 
@@ -335,9 +355,9 @@ public sealed class SceneDrawer : IDisposable
 
     private void DrawTransparent(ShapeCollector shapes, Vector3 eye, in Matrix4x4 viewProjection)
     {
+        m_Sorted.Clear();
         if (shapes.Transparent.Count == 0)
             return;
-        m_Sorted.Clear();
         for (int i = 0; i < shapes.Transparent.Count; i++)
         {
             var draw = shapes.Transparent[i];

@@ -10,7 +10,6 @@ namespace Vexmoor.Desktop;
 /// </summary>
 public sealed class ShapeCollector
 {
-    private readonly List<ShapeRenderer> m_Renderers = new();
     private readonly AnimationPoser m_Poser = new();
     private readonly List<ShapeDraw> m_Opaque = new();
     private readonly List<ShapeDraw> m_Transparent = new();
@@ -35,21 +34,15 @@ public sealed class ShapeCollector
 
     public void Collect(World world)
     {
-        m_Renderers.Clear();
         m_Opaque.Clear();
         m_Transparent.Clear();
         HasBounds = false;
         m_Poser.Prepare(world);
         // Index loops: the read-only lists would box an enumerator every frame.
-        var scenes = world.Scenes.LoadedScenes;
-        for (int s = 0; s < scenes.Count; s++)
+        var renderers = world.GetSystem<SceneComponents<ShapeRenderer>>().Items;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var roots = scenes[s].RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-                roots[r].GetComponentsInChildren(m_Renderers);
-        }
-        foreach (var renderer in m_Renderers)
-        {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || !renderer.Visible || renderer.Color.A <= 0f)
                 continue;
             var transform = renderer.Transform;

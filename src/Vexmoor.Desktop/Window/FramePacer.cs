@@ -17,9 +17,11 @@ public sealed class FramePacer
     /// <summary>
     /// Called once a frame, after drawing (which read the devices once): waits until the frame has
     /// lasted 1 / <paramref name="targetFps"/> seconds, reading the devices and telling
-    /// <paramref name="afterRead"/> after each read. A rate of 0 or less does not wait.
+    /// <paramref name="afterRead"/> after each read. A rate of 0 or less does not wait. A frame that
+    /// ran late starts the beat again from now.
     /// </summary>
-    public void Wait(int targetFps, Action afterRead)
+    /// <param name="beforeShowing">The frame is not on the screen yet and waits for its beat to show: one that is late already shows at once.</param>
+    public void Wait(int targetFps, Action afterRead, bool beforeShowing = false)
     {
         afterRead();
         double now = Raylib.GetTime();
@@ -29,8 +31,8 @@ public sealed class FramePacer
             return;
         }
         double frame = 1.0 / targetFps;
-        // Keeps an even beat; a frame that ran late starts the beat again from now.
-        m_Deadline = double.IsNaN(m_Deadline) || now - m_Deadline > frame ? now + frame : m_Deadline + frame;
+        bool late = double.IsNaN(m_Deadline) || now - m_Deadline > frame;
+        m_Deadline = !late ? m_Deadline + frame : beforeShowing ? now : now + frame;
         for (double left = m_Deadline - now; left > 0; left = m_Deadline - Raylib.GetTime())
         {
             // The last sleep only as long as is left of the frame.

@@ -40,6 +40,7 @@ public sealed class AnimationController : Component
     private bool m_Loop;
     private bool m_HasEvents;
     private bool m_LeavesAtEnd;
+    private double m_RestedAt;
 
     public AnimationParameter[] Parameters
     {
@@ -95,9 +96,10 @@ public sealed class AnimationController : Component
             if (m_Current < 0)
                 return 0f;
             var state = graph.States[m_Current];
+            double played = PlayTime;
             if (!state.Loop)
-                return (float)m_PlayTime;
-            double inLoop = m_PlayTime - CompletedLoopsOf(state) * (double)state.Length;
+                return (float)played;
+            double inLoop = played - CompletedLoopsOf(state) * (double)state.Length;
             return (float)Math.Clamp(inLoop, 0.0, state.Length);
         }
     }
@@ -182,6 +184,36 @@ public sealed class AnimationController : Component
         if (!m_Settled || (m_LeavesAtEnd && AtEnd()))
             TakeTransition(graph);
         Advance(graph, Time.DeltaTime);
+        // Nothing can happen until a parameter changes: it rests, its clip's time kept as the time since.
+        if (m_Settled && !m_HasEvents && !m_LeavesAtEnd)
+        {
+            m_RestedAt = Time.Time;
+            RestFrames();
+        }
+    }
+
+    protected internal override void OnDisabled() => Wake();
+
+    // While it rests the clip plays on in the world's time, held at its end if it does not loop.
+    private double PlayTime
+    {
+        get
+        {
+            if (!IsResting)
+                return m_PlayTime;
+            double played = m_PlayTime + (Time.Time - m_RestedAt);
+            return m_Loop ? played : Math.Min(played, m_Length);
+        }
+    }
+
+    /// <summary>Back to stepping each frame, from where the clip has got to.</summary>
+    private void Wake()
+    {
+        if (!IsResting)
+            return;
+        m_PlayTime = PlayTime;
+        m_EventCursor = m_PlayTime + TIME_EPSILON;
+        WakeFrames();
     }
 
     private void Change(int parameter, bool value)
@@ -190,13 +222,18 @@ public sealed class AnimationController : Component
             return;
         m_Values[parameter] = value;
         m_Settled = false;
+        Wake();
     }
 
     private bool AtEnd() => m_PlayTime >= m_Length - TIME_EPSILON;
 
     private AnimationGraph Graph => m_Graph ?? Rebuild();
 
-    private void Invalidate() => m_Graph = null;
+    private void Invalidate()
+    {
+        m_Graph = null;
+        Wake();
+    }
 
     private AnimationGraph Rebuild()
     {
@@ -231,6 +268,7 @@ public sealed class AnimationController : Component
 
     private void Enter(int state)
     {
+        Wake();
         m_Current = state;
         m_PlayTime = 0.0;
         // Just below 0, so events at the very start fire in the first step.
@@ -366,7 +404,7 @@ public sealed class AnimationController : Component
     }
 
     private long CompletedLoopsOf(in AnimationGraph.State state) =>
-        state.Loop ? (long)Math.Floor((m_PlayTime + TIME_EPSILON) / state.Length) : 0L;
+        state.Loop ? (long)Math.Floor((PlayTime + TIME_EPSILON) / state.Length) : 0L;
 
     private void ReportOnce(string message, LogLevel level)
     {

@@ -64,6 +64,7 @@ public sealed class SimpleAnimation : Component
         m_Stopped = false;
         IsPlaying = true;
         PlayCount++;
+        WakeFrames();
     }
 
     public void Stop()
@@ -73,15 +74,20 @@ public sealed class SimpleAnimation : Component
         m_Time = 0f;
     }
 
+    // Between plays it rests: an island holds hundreds of clips, nearly all of them still.
     protected internal override void OnFrame()
     {
         if (!IsPlaying)
+        {
+            RestFrames();
             return;
+        }
         m_Time += Time.DeltaTime;
         if (m_Time >= m_Length)
         {
             m_Time = Math.Max(m_Length, 0f);
             IsPlaying = false;
+            RestFrames();
         }
     }
 }

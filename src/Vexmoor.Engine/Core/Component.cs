@@ -9,7 +9,8 @@ namespace Vexmoor.Engine;
 /// that loads, every creation step of the scene runs before any start step.</item>
 /// <item><see cref="OnEnabled"/>: each time it becomes active and enabled (right after the creation step the first time).</item>
 /// <item><see cref="OnStart"/>: once, in the start phase of the next frame, before its first fixed and frame step.</item>
-/// <item><see cref="OnFixedStep"/>: each fixed physics step (zero or more a frame), then <see cref="OnFrame"/> once a frame.</item>
+/// <item><see cref="OnFixedStep"/>: each fixed physics step (zero or more a frame), then <see cref="OnFrame"/> once a frame
+/// (unless it rests: see <see cref="RestFrames"/>).</item>
 /// <item><see cref="OnDisabled"/>: when it stops being active and enabled; deactivating the object
 /// also stops every routine the component owns, and they are not restarted when it comes back.</item>
 /// <item><see cref="OnDestroyed"/>: once, when it or its object is destroyed (only if it was created).</item>
@@ -46,6 +47,12 @@ public abstract class Component
     /// <summary>Its place in the lifecycle's list of frame steps; -1 while it is in none.</summary>
     internal int FrameSlot = -1;
 
+    /// <summary>Its frame steps are left out until it wakes (see <see cref="RestFrames"/>).</summary>
+    public bool IsResting { get; private set; }
+
+    /// <summary>Whether a frame walk calls its frame step: active, enabled and awake.</summary>
+    internal bool TakesFrameSteps => m_IsActiveAndEnabled && !IsResting;
+
     private bool m_IsActiveAndEnabled;
 
     /// <summary>True between <see cref="OnEnabled"/> and <see cref="OnDisabled"/>.</summary>
@@ -73,6 +80,30 @@ public abstract class Component
     }
 
     internal void Attach(SceneObject owner) => m_SceneObject = owner;
+
+    /// <summary>
+    /// Leaves its frame steps out until <see cref="WakeFrames"/>: for a component whose frame step
+    /// has nothing to do until something calls on it (a clip that is not playing). Hundreds of such
+    /// components then cost a frame nothing. Woken by a component earlier in the same frame's walk,
+    /// it takes that frame's step; its other steps go on as ever.
+    /// </summary>
+    protected void RestFrames()
+    {
+        if (IsResting)
+            return;
+        IsResting = true;
+        if (FrameSlot >= 0)
+            World.Lifecycle.OnFrameStepperChanged(this);
+    }
+
+    protected void WakeFrames()
+    {
+        if (!IsResting)
+            return;
+        IsResting = false;
+        if (FrameSlot >= 0)
+            World.Lifecycle.OnFrameStepperChanged(this);
+    }
 
     internal void SetEnabledWhileBuilding(bool enabled) => m_Enabled = enabled;
 

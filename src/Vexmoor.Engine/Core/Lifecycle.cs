@@ -8,8 +8,8 @@ namespace Vexmoor.Engine;
 /// Drives the lifecycle of components (see <see cref="Component"/>) and keeps the hierarchy-ordered
 /// lists that the fixed and frame phases walk. The lists are rebuilt only when the hierarchy changed,
 /// and only at the start of a walk, so no list changes while it is walked. Beside the frame list a
-/// bit a component tells which of them are active and enabled: a frame walks only those, and an
-/// island full of hidden objects costs it nothing.
+/// bit a component tells which of them take frame steps (active, enabled and not resting): a frame
+/// walks only those, and an island full of hidden or idle objects costs it nothing.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -54,6 +54,9 @@ internal sealed class Lifecycle
 
     /// <summary>Changes whenever an object or component is added, destroyed or moved in the hierarchy.</summary>
     public int HierarchyVersion => m_HierarchyVersion;
+
+    /// <summary>Changes whenever an object is switched on or off.</summary>
+    public int ActiveVersion { get; private set; }
 
     public void OnObjectCreated(SceneObject created)
     {
@@ -148,6 +151,7 @@ internal sealed class Lifecycle
 
     public void OnActiveChanged(SceneObject changed, bool wasActive)
     {
+        ActiveVersion++;
         bool nowActive = changed.ActiveInHierarchy;
         if (nowActive == wasActive)
             return;
@@ -322,7 +326,7 @@ internal sealed class Lifecycle
             {
                 int bit = BitOperations.TrailingZeroCount(bits);
                 var component = m_FrameList[(word << 6) + bit];
-                if (component.IsStarted && component.IsActiveAndEnabled && !component.IsDestroyed)
+                if (component.IsStarted && component.TakesFrameSteps && !component.IsDestroyed)
                     FrameStep(component);
                 // Read again: a step may switch on or off a component further along, which counts this same frame.
                 bits = bit == 63 ? 0 : active[word] & (ulong.MaxValue << (bit + 1));
@@ -343,11 +347,11 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>A component of the frame list became active and enabled, or stopped being so.</summary>
+    /// <summary>A component of the frame list started or stopped taking frame steps: switched on or off, woken or resting.</summary>
     public void OnFrameStepperChanged(Component component)
     {
         int slot = component.FrameSlot;
-        if (component.IsActiveAndEnabled)
+        if (component.TakesFrameSteps)
             m_FrameActive[slot >> 6] |= 1UL << slot;
         else
             m_FrameActive[slot >> 6] &= ~(1UL << slot);
@@ -372,7 +376,7 @@ internal sealed class Lifecycle
         {
             var component = m_FrameList[i];
             component.FrameSlot = i;
-            if (component.IsActiveAndEnabled)
+            if (component.TakesFrameSteps)
                 m_FrameActive[i >> 6] |= 1UL << i;
         }
     }

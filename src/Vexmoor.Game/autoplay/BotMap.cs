@@ -156,7 +156,8 @@ internal sealed class BotMap
         int count = 0;
         for (int i = 0; i < m_Areas.Count; i++)
         {
-            m_Walkable[i] = m_Areas[i].IsWalkable;
+            // Open ground stays open: only what is still fogged is looked at again.
+            m_Walkable[i] = m_Walkable[i] || m_Areas[i].IsWalkable;
             if (m_Walkable[i])
                 count++;
         }

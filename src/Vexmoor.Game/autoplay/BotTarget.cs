@@ -12,12 +12,14 @@ internal sealed class BotTarget
     private readonly IIslandBuilding m_Building;
     private IReadOnlyList<ZoneRecourceSettings> m_Left = [];
     private bool m_IsAvailable;
+    private bool m_WasDone;
 
     public BotTarget(IIslandBuilding building) => m_Building = building;
 
     public string Name => m_Building.Name;
 
-    public bool IsUnlock => m_Building.IsDone;
+    /// <summary>Paid for for good; once it is, it stays so.</summary>
+    public bool IsUnlock => m_WasDone || (m_WasDone = m_Building.IsDone);
 
     /// <summary>The middle of the pad it is paid on.</summary>
     public Vector3 Position => BotSpot.Of(Trigger);

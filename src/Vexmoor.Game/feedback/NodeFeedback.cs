@@ -82,15 +82,20 @@ public class NodeFeedback : Component
             m_Node.OnRefilled.RemoveListener(m_OnRefilled);
     }
 
+    // Only a felled tree has something to do a frame: every other node rests until one falls.
     protected override void OnFrame()
     {
         if (m_Falling < 0f)
+        {
+            RestFrames();
             return;
+        }
         m_Falling += Time.DeltaTime;
         if (m_Falling < FALL_TIME)
             return;
         // Down: the fallen look goes, unless the node has filled again meanwhile and shows it.
         m_Falling = -1f;
+        RestFrames();
         if (m_FallLook != null && m_Node!.Count <= 0)
             m_FallLook.SetActive(false);
         if (m_FallLook != null)
@@ -134,6 +139,7 @@ public class NodeFeedback : Component
         m_FallLook.SetActive(true);
         MotionClips.Play(m_FallLook, Motion.Fall, FALL_TIME);
         m_Falling = 0f;
+        WakeFrames();
         if (m_EmptyLook != null)
             MotionClips.Play(m_EmptyLook, Motion.Grow, GROW_TIME, FALL_TIME * 0.5f);
     }

@@ -54,6 +54,32 @@ public class AnimationTransitionTests
     }
 
     [Fact]
+    public void An_idle_controller_rests_while_its_clip_plays_on_stands_still_while_off_and_moves_at_the_next_frame_after_a_change()
+    {
+        var hero = Character();
+        hero.Host.RunFrames(3);
+        Assert.True(hero.Controller.IsResting);
+
+        hero.Host.RunFrames(27);                                  // half a second of its one-second loop
+        Assert.Equal(0.5f, hero.Controller.NormalizedTime, 3);
+        hero.Host.RunFrames(45);
+        Assert.Equal(1, hero.Controller.CompletedLoops);
+        Assert.Equal(0.25f, hero.Controller.StateTime, 3);
+
+        hero.Controller.Enabled = false;
+        hero.Host.RunFrames(30);
+        Assert.Equal(0.25f, hero.Controller.StateTime, 3);
+        hero.Controller.Enabled = true;
+        hero.Host.RunFrames(6);
+        Assert.Equal(0.35f, hero.Controller.StateTime, 3);
+
+        hero.Controller.SetBool("isRun", true);
+        Assert.False(hero.Controller.IsResting);
+        hero.Host.RunFrame();
+        Assert.Equal("Run", hero.Controller.CurrentState);
+    }
+
+    [Fact]
     public void A_trigger_is_used_up_by_its_transition_and_the_state_returns_at_its_end()
     {
         var hero = Character();
