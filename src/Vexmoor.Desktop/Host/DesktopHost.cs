@@ -207,13 +207,22 @@ public sealed class DesktopHost : IDisposable
         }
         bool saved = screenshotPath == null || ScreenCapture.Save(screenshotPath);
         long workEnd = Stopwatch.GetTimestamp();
+        bool onTheBeat = Window.ShowsOnTheBeat;
+        if (onTheBeat)
+        {
+            // Drawn now, then shown when the beat comes.
+            Rlgl.DrawRenderBatchActive();
+            GlRenderer.Finish();
+            Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
+        }
         Raylib.EndDrawing();
 
         World.EndFrame();
         FrameCount++;
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
-        Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
+        if (!onTheBeat)
+            Window.Pacer.Wait(Window.TargetFps, m_Input.CollectPresses);
         return saved;
     }
 

@@ -43,7 +43,15 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The OpenGL driver's renderer, as it names itself (null if it would not say).</summary>
     public string? Renderer { get; private set; }
 
-    public bool IsSoftwareDriver => GlRenderer.IsSoftware(Renderer);
+    public bool IsSoftwareDriver { get; private set; }
+
+    /// <summary>
+    /// Whether a frame is drawn first and shown on the beat: a software driver draws it when it is
+    /// shown, and how long that takes swings by milliseconds from frame to frame, so it draws before
+    /// the wait and the finished picture goes up when the beat comes. A GPU draws meanwhile and
+    /// shows at its vertical blank: there the wait comes after.
+    /// </summary>
+    public bool ShowsOnTheBeat => IsSoftwareDriver;
 
     /// <summary>Whether the game kept a software driver to its own thread.</summary>
     public bool DriverOnOneThread { get; private set; }
@@ -81,7 +89,7 @@ public sealed class DesktopWindow : IDisposable
                 return null;
             renderer = GlRenderer.Read();
         }
-        var window = new DesktopWindow(settings) { Antialiased = antialiased, Renderer = renderer, DriverOnOneThread = oneThread, m_VSync = settings.VSync };
+        var window = new DesktopWindow(settings) { Antialiased = antialiased, Renderer = renderer, IsSoftwareDriver = GlRenderer.IsSoftware(renderer), DriverOnOneThread = oneThread, m_VSync = settings.VSync };
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         // The pacer sleeps and reads the devices between frames; raylib's own wait would do neither.
         Raylib.SetTargetFPS(0);

@@ -31,9 +31,10 @@ public sealed class FramePacer
         double frame = 1.0 / targetFps;
         // Keeps an even beat; a frame that ran late starts the beat again from now.
         m_Deadline = double.IsNaN(m_Deadline) || now - m_Deadline > frame ? now + frame : m_Deadline + frame;
-        while (Raylib.GetTime() < m_Deadline)
+        for (double left = m_Deadline - now; left > 0; left = m_Deadline - Raylib.GetTime())
         {
-            Thread.Sleep(READ_EVERY);
+            // The last sleep only as long as is left of the frame.
+            ShortSleep.For(left < READ_EVERY.TotalSeconds ? TimeSpan.FromSeconds(left) : READ_EVERY);
             Raylib.PollInputEvents();
             afterRead();
         }

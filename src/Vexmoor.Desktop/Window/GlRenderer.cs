@@ -21,6 +21,24 @@ public static unsafe class GlRenderer
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 
+    /// <summary>Waits until the driver has drawn everything sent to it (glFinish); false where it cannot be asked.</summary>
+    public static bool Finish()
+    {
+        if (!s_FinishLookedFor)
+        {
+            s_FinishLookedFor = true;
+            if (TryLoadGl(out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var export))
+                s_Finish = (delegate* unmanaged<void>)export;
+        }
+        if (s_Finish == null)
+            return false;
+        s_Finish();
+        return true;
+    }
+
+    private static delegate* unmanaged<void> s_Finish;
+    private static bool s_FinishLookedFor;
+
     public static bool IsSoftware(string? renderer) =>
         renderer != null && s_SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 

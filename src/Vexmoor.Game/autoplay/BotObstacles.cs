@@ -32,11 +32,16 @@ internal sealed class BotObstacles
     {
         var a = new Vector2(from.X, from.Z);
         var b = new Vector2(to.X, to.Z);
+        var wayMin = Vector2.Min(a, b);
+        var wayMax = Vector2.Max(a, b);
         (Vector2 Min, Vector2 Max)? first = null;
         float firstEntry = float.MaxValue;
         for (int i = 0; i < m_Boxes.Count; i++)
         {
             var rect = RectOf(i);
+            // Nowhere near the way: neither end is in it and the way cannot enter it.
+            if (rect.Max.X <= wayMin.X || rect.Min.X >= wayMax.X || rect.Max.Y <= wayMin.Y || rect.Min.Y >= wayMax.Y)
+                continue;
             // Standing in one's room already, or heading into it: sliding along it does better than a detour.
             if (Inside(rect, a) || Inside(rect, b))
                 continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Engine;
 using Vexmoor.Metagame;
 
 namespace Vexmoor.Autoplay;
@@ -12,8 +13,8 @@ internal sealed class BotProducer
     private readonly IIslandBuilding m_Building;
     private BuildingOutput? m_Output;
     private bool m_IsOpen;
-    private (Vector3 Spot, ZoneTrigger? Trigger) m_InPad;
-    private (Vector3 Spot, ZoneTrigger? Trigger) m_OutPad;
+    private (Vector3 Spot, ZoneTrigger? Trigger, Volume? Volume) m_InPad;
+    private (Vector3 Spot, ZoneTrigger? Trigger, Volume? Volume) m_OutPad;
 
     public BotProducer(IIslandBuilding building) => m_Building = building;
 
@@ -28,9 +29,17 @@ internal sealed class BotProducer
         m_Output = m_IsOpen ? m_Building.Output : null;
         if (m_Output is not { } output)
             return;
-        var inPad = m_Building.InPad;
-        m_InPad = (BotSpot.Of(inPad), inPad);
-        m_OutPad = (BotSpot.Of(output.OutPad), output.OutPad);
+        m_InPad = Spot(m_InPad, m_Building.InPad);
+        m_OutPad = Spot(m_OutPad, output.OutPad);
+    }
+
+    // A pad's trigger is looked up on its object once; where it stands is read each time, as it may move.
+    private static (Vector3 Spot, ZoneTrigger? Trigger, Volume? Volume) Spot((Vector3, ZoneTrigger? Trigger, Volume? Volume) known, ZoneTrigger? trigger)
+    {
+        if (trigger == null)
+            return (Vector3.Zero, null, null);
+        var volume = known.Trigger == trigger && known.Volume is { IsDestroyed: false } ? known.Volume : trigger.GetComponent<Volume>();
+        return (BotSpot.Of(trigger, volume), trigger, volume);
     }
 
     /// <summary>Built and at work: what it makes can be read.</summary>
@@ -69,9 +78,9 @@ internal sealed class BotProducer
     /// <summary>Feeding is worth the walk with at least this much of the input in the bag: a batch, or what is left to take.</summary>
     public int FeedFrom(int input) => Math.Min(input, Math.Max(Output.InPerBatch, 1));
 
-    public (Vector3 Spot, ZoneTrigger? Trigger) InPad => m_InPad;
+    public (Vector3 Spot, ZoneTrigger? Trigger) InPad => (m_InPad.Spot, m_InPad.Trigger);
 
-    public (Vector3 Spot, ZoneTrigger? Trigger) OutPad => m_OutPad;
+    public (Vector3 Spot, ZoneTrigger? Trigger) OutPad => (m_OutPad.Spot, m_OutPad.Trigger);
 
     public override string ToString() => Name;
 }

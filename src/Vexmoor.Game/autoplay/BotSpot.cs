@@ -7,11 +7,12 @@ namespace Vexmoor.Autoplay;
 /// <summary>Where on the ground the character stands to be inside a trigger: the middle of its volume.</summary>
 internal static class BotSpot
 {
-    public static Vector3 Of(ZoneTrigger? trigger)
+    public static Vector3 Of(ZoneTrigger? trigger) => trigger == null ? Vector3.Zero : Of(trigger, trigger.GetComponent<Volume>());
+
+    /// <summary>The same with the trigger's volume found already (none: the trigger's own place).</summary>
+    public static Vector3 Of(ZoneTrigger trigger, Volume? volume)
     {
-        if (trigger == null)
-            return Vector3.Zero;
-        var centre = trigger.GetComponent<Volume>() is { } volume ? volume.WorldCenter : trigger.Transform.Position;
+        var centre = volume != null ? volume.WorldCenter : trigger.Transform.Position;
         return new Vector3(centre.X, 0f, centre.Z);
     }
 }

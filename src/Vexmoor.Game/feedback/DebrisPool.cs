@@ -55,6 +55,9 @@ public class DebrisPool : Component
     /// <summary>Throws <paramref name="count"/> pieces of <paramref name="color"/> out of <paramref name="at"/> at about <paramref name="speed"/>.</summary>
     public void Burst(Vector3 at, Color color, int count, float speed, float size)
     {
+        // Nobody sees chips fly in a world without a window.
+        if (!World.IsDrawn)
+            return;
         for (int n = 0; n < count && m_Pieces.Length > 0; n++)
         {
             ref var piece = ref m_Pieces[FreeSlot()];

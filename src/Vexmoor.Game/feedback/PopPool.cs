@@ -71,7 +71,7 @@ public class PopPool : Component
     /// </summary>
     public void Show(Vector3 at, int amount, Color color, object? source = null)
     {
-        if (m_Pops.Length == 0)
+        if (m_Pops.Length == 0 || !World.IsDrawn)
             return;
         if (source != null && Gathering(source) is int gathering)
         {

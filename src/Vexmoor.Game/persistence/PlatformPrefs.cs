@@ -18,6 +18,9 @@ public static class PlatformPrefs
     /// <summary>The key as it is stored: the product prefix, then the caller's key.</summary>
     public static string StoredKey(string key) => s_StoredKeys.GetOrAdd(key, static k => SharedServices.PRODUCT_ID + k);
 
+    /// <summary>The key as it is stored, for the reads and writes that take one.</summary>
+    public static PrefsKey Key(string key) => new(StoredKey(key));
+
     public static bool HasKey(string key) => Store.HasKey(StoredKey(key));
 
     public static void DeleteKey(string key) => Store.DeleteKey(StoredKey(key));
@@ -32,29 +35,43 @@ public static class PlatformPrefs
 
     public static void Save() => Store.Save();
 
-    public static void SetInt(string key, int value) => Store.SetInt(StoredKey(key), value);
+    public static void SetInt(string key, int value) => SetInt(Key(key), value);
+
+    public static void SetInt(PrefsKey key, int value) => Store.SetInt(key.Stored, value);
 
     public static int GetInt(string key) => Store.GetInt(StoredKey(key));
 
-    public static int GetInt(string key, int defaultValue) => Store.GetInt(StoredKey(key), defaultValue);
+    public static int GetInt(string key, int defaultValue) => GetInt(Key(key), defaultValue);
 
-    public static void SetFloat(string key, float value) => Store.SetFloat(StoredKey(key), value);
+    public static int GetInt(PrefsKey key, int defaultValue) => Store.GetInt(key.Stored, defaultValue);
+
+    public static void SetFloat(string key, float value) => SetFloat(Key(key), value);
+
+    public static void SetFloat(PrefsKey key, float value) => Store.SetFloat(key.Stored, value);
 
     public static float GetFloat(string key) => Store.GetFloat(StoredKey(key));
 
-    public static float GetFloat(string key, float defaultValue) => Store.GetFloat(StoredKey(key), defaultValue);
+    public static float GetFloat(string key, float defaultValue) => GetFloat(Key(key), defaultValue);
 
-    public static void SetString(string key, string value) => Store.SetString(StoredKey(key), value);
+    public static float GetFloat(PrefsKey key, float defaultValue) => Store.GetFloat(key.Stored, defaultValue);
+
+    public static void SetString(string key, string value) => SetString(Key(key), value);
+
+    public static void SetString(PrefsKey key, string value) => Store.SetString(key.Stored, value);
 
     public static string GetString(string key) => Store.GetString(StoredKey(key));
 
-    public static string GetString(string key, string defaultValue) => Store.GetString(StoredKey(key), defaultValue);
+    public static string GetString(string key, string defaultValue) => GetString(Key(key), defaultValue);
 
-    public static bool SetBool(string key, bool value)
+    public static string GetString(PrefsKey key, string defaultValue) => Store.GetString(key.Stored, defaultValue);
+
+    public static bool SetBool(string key, bool value) => SetBool(Key(key), value);
+
+    public static bool SetBool(PrefsKey key, bool value)
     {
         try
         {
-            Store.SetInt(StoredKey(key), value ? 1 : 0);
+            Store.SetInt(key.Stored, value ? 1 : 0);
             return true;
         }
         catch (PreferenceStoreException)
@@ -65,7 +82,9 @@ public static class PlatformPrefs
 
     public static bool GetBool(string key) => Store.GetInt(StoredKey(key)) == 1;
 
-    public static bool GetBool(string key, bool defaultValue) => Store.GetInt(StoredKey(key), defaultValue ? 1 : 0) == 1;
+    public static bool GetBool(string key, bool defaultValue) => GetBool(Key(key), defaultValue);
+
+    public static bool GetBool(PrefsKey key, bool defaultValue) => Store.GetInt(key.Stored, defaultValue ? 1 : 0) == 1;
 
     /// <summary>Stored as a float array of r, g, b, a.</summary>
     public static bool SetColor(string key, Color value)

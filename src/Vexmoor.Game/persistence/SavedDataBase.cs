@@ -19,7 +19,11 @@ public abstract class SavedDataBase<T>
     {
         PREFS_KEY = prefsKey;
         START_VALUE = startValue;
+        Key = PlatformPrefs.Key(prefsKey);
     }
+
+    /// <summary>The key as it is stored, joined once.</summary>
+    protected PrefsKey Key { get; }
 
     /// <summary>Raised with the value written after every write, also when it did not change.</summary>
     public GameEvent<T> OnValueUpdated { get; } = new();

@@ -11,10 +11,10 @@ public class SavedDataBool : SavedDataBase<bool>
 
     public override bool Value
     {
-        get => PlatformPrefs.GetBool(PREFS_KEY, START_VALUE);
+        get => PlatformPrefs.GetBool(Key, START_VALUE);
         set
         {
-            PlatformPrefs.SetBool(PREFS_KEY, value);
+            PlatformPrefs.SetBool(Key, value);
             SaveAndNotify(value);
         }
     }

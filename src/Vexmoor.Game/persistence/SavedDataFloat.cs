@@ -12,12 +12,12 @@ public class SavedDataFloat : SavedDataBase<float>
     /// <summary>A value below 0 is ignored: nothing is stored or saved and no event fires.</summary>
     public override float Value
     {
-        get => PlatformPrefs.GetFloat(PREFS_KEY, START_VALUE);
+        get => PlatformPrefs.GetFloat(Key, START_VALUE);
         set
         {
             if (value < 0f)
                 return;
-            PlatformPrefs.SetFloat(PREFS_KEY, value);
+            PlatformPrefs.SetFloat(Key, value);
             SaveAndNotify(value);
         }
     }

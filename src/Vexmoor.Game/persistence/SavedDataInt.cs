@@ -11,10 +11,10 @@ public class SavedDataInt : SavedDataBase<int>
 
     public override int Value
     {
-        get => PlatformPrefs.GetInt(PREFS_KEY, START_VALUE);
+        get => PlatformPrefs.GetInt(Key, START_VALUE);
         set
         {
-            PlatformPrefs.SetInt(PREFS_KEY, value);
+            PlatformPrefs.SetInt(Key, value);
             SaveAndNotify(value);
         }
     }

@@ -11,10 +11,10 @@ public class SavedDataString : SavedDataBase<string>
 
     public override string Value
     {
-        get => PlatformPrefs.GetString(PREFS_KEY, START_VALUE);
+        get => PlatformPrefs.GetString(Key, START_VALUE);
         set
         {
-            PlatformPrefs.SetString(PREFS_KEY, value);
+            PlatformPrefs.SetString(Key, value);
             SaveAndNotify(value);
         }
     }

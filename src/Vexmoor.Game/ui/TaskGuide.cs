@@ -54,7 +54,9 @@ public class TaskGuide : Component
         if (task != m_For || Time.Time >= m_NextLook)
             m_NextLook = Time.Time + m_LookEvery;
         m_For = task;
-        Show(m_Way, island.Man.Transform.Position);
+        // The marker and the arrow are only looks: a world without a window leaves them be.
+        if (World.IsDrawn)
+            Show(m_Way, island.Man.Transform.Position);
     }
 
     private void Show(TaskWay? way, Vector3 man)

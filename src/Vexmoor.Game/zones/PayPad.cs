@@ -127,7 +127,8 @@ public class PayPad : Component, ITriggerListener
         }
         if (!shown)
             return;
-        if (Panel is { } panel && IsNearestShown())
+        // Where the panel floats is only a look: a world without a window leaves it be.
+        if (World.IsDrawn && Panel is { } panel && IsNearestShown())
             PlacePanel(panel.Transform);
     }
 

@@ -28,6 +28,29 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void In_a_world_no_window_draws_it_plays_on_while_what_only_shows_rests()
+    {
+        m_Island.Start();
+        m_Island.World.IsDrawn = false;
+        var autoplay = new IslandAutoplay(m_Island.World);
+        var pops = m_Island.World.FindObjectOfType<PopPool>()!;
+        var debris = m_Island.World.FindObjectOfType<DebrisPool>()!;
+        int open = m_Island.Zones.Count(z => z.IsUnlock);
+        int shown = 0;
+
+        while (m_Island.World.Time.Time < 90)
+        {
+            autoplay.Think();
+            m_Island.Host.RunFrame();
+            shown = Math.Max(shown, pops.ShowingCount + debris.FlyingCount);
+        }
+
+        Assert.True(m_Island.Zones.Count(z => z.IsUnlock) >= open + 2, $"After a minute and a half the bot is {autoplay.Doing}");
+        Assert.Equal(0, shown);
+        Assert.Empty(m_Island.Game.Errors);
+    }
+
+    [Fact]
     public void It_takes_over_the_island_opens_a_zone_and_takes_over_a_reloaded_one()
     {
         m_Island.Start();
