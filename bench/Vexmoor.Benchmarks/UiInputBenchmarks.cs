@@ -106,5 +106,11 @@ public class UiInputBenchmarks
             screen = new Vector2(270 + world.X * 60, 480 - world.Y * 60);
             return true;
         }
+
+        public bool TryScreenToWorld(Vector2 screen, Vector3 depthOf, out Vector3 world)
+        {
+            world = new Vector3((screen.X - 270) / 60, (480 - screen.Y) / 60, depthOf.Z);
+            return true;
+        }
     }
 }

@@ -27,7 +27,7 @@ public static class CommandLine
           --help, -h           show this text
 
         Keys: F11 borderless full screen; arrows or WASD steer, as does a gamepad's left stick;
-        Escape closes the window on top, or asks whether to quit.
+        Escape closes the window on top, or asks whether to quit; Enter gives the window's main answer.
         The font can be chosen with the environment variable VEXMOOR_FONT=/path/to/font.ttf,
         antialiasing with VEXMOOR_MSAA=on|off (the command line wins).
         """;

@@ -33,6 +33,7 @@ public sealed class DesktopInput
         input.PointerPosition = Raylib.GetMousePosition();
         bool pressed = m_PointerPressed;
         bool back = WasPressed(KeyboardKey.Escape);
+        bool confirm = WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter);
         m_PointerPressed = false;
         m_KeysPressed.Clear();
         // Keys and buttons held when the focus left would otherwise stay held.
@@ -48,6 +49,8 @@ public sealed class DesktopInput
             input.AddPress();
         if (back)
             input.PressBack();
+        if (confirm)
+            input.PressConfirm();
         if (!readSteer)
             return;
         var keys = SteerInput.FromKeys(

@@ -26,7 +26,7 @@ public sealed class SpriteLibrary : IDisposable
             jobs.Add(() => PaintedSprite.From(ResourceIcons.SpriteName(kind, black: true), ResourceIcons.Paint(kind, black: true), ResourceIcons.BLACK_OUTLINE));
         }
         foreach (var name in UiSprites.NAMES)
-            jobs.Add(() => PaintedSprite.From(name, UiSprites.Paint(name), EngineColor.White, name == UiSprites.PANEL ? UiSprites.PANEL_BORDER : 0));
+            jobs.Add(() => PaintedSprite.From(name, UiSprites.Paint(name), EngineColor.White, UiSprites.BorderOf(name)));
         foreach (var name in TaskIcons.NAMES)
             jobs.Add(() => PaintedSprite.From(name, TaskIcons.Paint(name), name == TaskIcons.TAP_HAND ? EngineColor.White : ResourceIcons.WHITE_OUTLINE));
         var painted = new PaintedSprite[jobs.Count];

@@ -8,6 +8,8 @@ public static class UiSprites
 {
     public const string ROUND_BUTTON = "RoundButton";
     public const string PANEL = "Panel";
+    /// <summary>A panel lifted off what lies behind by a soft shadow under its lower edge: the world's price cards.</summary>
+    public const string CARD = "Card";
     public const string ARROW = "Arrow";
     public const string CHECK_MARK = "CheckMark";
     public const string JOYSTICK_BACKGROUND = "JoystickBackground";
@@ -16,10 +18,13 @@ public static class UiSprites
     public const string WHITE = "White";
     public const string LOCK = "Lock";
 
-    /// <summary>The border of <see cref="PANEL"/> kept unscaled when it is stretched.</summary>
+    /// <summary>The border of <see cref="PANEL"/> and <see cref="CARD"/> kept unscaled when they are stretched.</summary>
     public const int PANEL_BORDER = 28;
 
-    public static readonly string[] NAMES = [ROUND_BUTTON, PANEL, ARROW, CHECK_MARK, JOYSTICK_BACKGROUND, JOYSTICK_HANDLE, CIRCLE, WHITE, LOCK];
+    public static readonly string[] NAMES = [ROUND_BUTTON, PANEL, CARD, ARROW, CHECK_MARK, JOYSTICK_BACKGROUND, JOYSTICK_HANDLE, CIRCLE, WHITE, LOCK];
+
+    /// <summary>The border a sprite keeps unscaled when stretched (nine slices); 0 for one stretched whole.</summary>
+    public static int BorderOf(string name) => name is PANEL or CARD ? PANEL_BORDER : 0;
 
     public static PixelCanvas Paint(string name)
     {
@@ -30,6 +35,8 @@ public static class UiSprites
                 return Painted(128, (Circle(64, 67, 60), new Color(0.78f, 0.78f, 0.8f)), (Circle(64, 61, 58), white));
             case PANEL:
                 return Painted(96, (Box(48, 48, 92, 92, 24), white));
+            case CARD:
+                return Painted(96, (Box(48, 51, 88, 88, 22), Color.Black.WithAlpha(0.22f)), (Box(48, 46, 88, 86, 22), white));
             case ARROW:
                 return Painted(128, (Polygon(64, 8, 114, 62, 82, 62, 82, 120, 46, 120, 46, 62, 14, 62), white));
             case CHECK_MARK:

@@ -33,6 +33,19 @@ public sealed class MainCameraProjection : IScreenProjection
         return true;
     }
 
+    public bool TryScreenToWorld(Vector2 screen, Vector3 depthOf, out Vector3 world)
+    {
+        var camera = MainCamera();
+        float depth = camera?.WorldToScreenPoint(depthOf).Z ?? 0f;
+        if (camera == null || (!camera.Orthographic && depth <= 1e-4f))
+        {
+            world = default;
+            return false;
+        }
+        world = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
+        return true;
+    }
+
     private Camera? MainCamera()
     {
         var camera = m_World.GetSystem<CameraSystem>().Main;

@@ -41,8 +41,21 @@ public sealed class Canvas : Component
     /// <summary>A world panel goes see-through while it covers what is marked <see cref="KeepInSight"/>.</summary>
     [Configurable] public bool GoesSeeThrough = true;
 
+    /// <summary>
+    /// A shown world panel that keeps clear of the screen UI also keeps clear of the others that do:
+    /// no price lies over another. Off for what rises over panels (a pop), which then neither moves
+    /// for them nor moves them.
+    /// </summary>
+    [Configurable] public bool KeepsClearOfPanels = true;
+
     /// <summary>Pixels a world panel is moved by on the screen, this frame, to keep clear of the screen UI.</summary>
     public Vector2 ScreenOffset { get; internal set; }
+
+    /// <summary>How much a world panel is grown or shrunk on the screen about its pivot, this frame, to keep its size within bounds.</summary>
+    public float ScreenScale { get; internal set; } = 1f;
+
+    /// <summary>Whether the panel was moved aside for another world panel at the last placing.</summary>
+    internal bool YieldedToPanel { get; set; }
 
     /// <summary>How much of a world panel shows, as its placing left it: less while it covers what must stay in sight.</summary>
     public float PlacedAlpha { get; internal set; } = 1f;
@@ -102,13 +115,42 @@ public sealed class Canvas : Component
             return true;
         }
         var projection = UiSystem.Projection;
-        if (projection != null && projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen))
+        if (projection != null && projection.TryWorldToScreen(CanvasToWorld(canvasPoint), out screen)
+            && TryPivotOnScreen(projection, out var pivot))
         {
-            screen += ScreenOffset;
+            screen = Placed(screen, pivot);
             return true;
         }
         screen = default;
         return false;
+    }
+
+    /// <summary>
+    /// Where a world point of this world panel (an icon's place) shows once the panel was placed on
+    /// the screen: the world point, as far from the camera, under the pixel the placing moved it to.
+    /// What flies to a price or pops from it aims there.
+    /// </summary>
+    public Vector3 PlacedWorldPoint(Vector3 world)
+    {
+        if (Mode != CanvasMode.WorldSpace || (ScreenOffset == Vector2.Zero && ScreenScale == 1f))
+            return world;
+        var projection = UiSystem.Projection;
+        if (projection == null || !projection.TryWorldToScreen(world, out var screen) || !TryPivotOnScreen(projection, out var pivot))
+            return world;
+        return projection.TryScreenToWorld(Placed(screen, pivot), world, out var placed) ? placed : world;
+    }
+
+    // Where the placing put a projected point of a world panel: scaled about its pivot, then moved.
+    private Vector2 Placed(Vector2 projected, Vector2 pivot) => pivot + (projected - pivot) * ScreenScale + ScreenOffset;
+
+    private bool TryPivotOnScreen(IScreenProjection projection, out Vector2 pivot)
+    {
+        if (ScreenScale == 1f)
+        {
+            pivot = default;
+            return true;
+        }
+        return projection.TryWorldToScreen(Transform.Position, out pivot);
     }
 
     /// <summary>The canvas point under a screen pixel (screen space only; a world panel answers false).</summary>
@@ -171,6 +213,11 @@ public sealed class Canvas : Component
         var scale = Transform.LossyScale;
         var position = Transform.Position;
         var rotation = WorldRotation;
+        if (!TryPivotOnScreen(projection, out var pivotOnScreen))
+        {
+            corners[0] = default;
+            return false;
+        }
         Span<Vector2> points = [canvasRect.Min, new Vector2(canvasRect.X, canvasRect.Y + canvasRect.Height), canvasRect.Max, new Vector2(canvasRect.X + canvasRect.Width, canvasRect.Y)];
         for (int i = 0; i < 4; i++)
         {
@@ -181,7 +228,7 @@ public sealed class Canvas : Component
                 corners[i] = default;
                 return false;
             }
-            corners[i] += ScreenOffset;
+            corners[i] = Placed(corners[i], pivotOnScreen);
         }
         return true;
     }

@@ -53,18 +53,18 @@ public static class KeepClearPlacement
     /// The move that brings a rectangle partly off the screen wholly onto it, by the shortest way; zero
     /// when it is all on the screen, when none of it is, or when it is larger than the screen that way.
     /// </summary>
-    public static Vector2 OntoScreen(Rect panel, Rect screen)
-    {
-        if (!Overlap(panel, screen))
-            return Vector2.Zero;
-        return new Vector2(Into(panel.X, panel.Width, screen.X, screen.Width), Into(panel.Y, panel.Height, screen.Y, screen.Height));
-    }
+    public static Vector2 OntoScreen(Rect panel, Rect screen) => Overlap(panel, screen) ? IntoScreen(panel, screen) : Vector2.Zero;
+
+    /// <summary>The shortest move that brings a rectangle wholly onto the screen, however far off it lies; zero the way it is larger than the screen.</summary>
+    public static Vector2 IntoScreen(Rect panel, Rect screen) =>
+        new(Into(panel.X, panel.Width, screen.X, screen.Width), Into(panel.Y, panel.Height, screen.Y, screen.Height));
 
     /// <summary>Whether two rectangles share more than an edge, each grown by <paramref name="margin"/>.</summary>
     public static bool Overlap(Rect a, Rect b, float margin = 0f) =>
         a.X - margin < b.X + b.Width && b.X - margin < a.X + a.Width && a.Y - margin < b.Y + b.Height && b.Y - margin < a.Y + a.Height;
 
-    private static bool OverlapsAny(Rect panel, IReadOnlyList<Rect> obstacles, float margin)
+    /// <summary>Whether the rectangle shares more than an edge with any of the others, each grown by <paramref name="margin"/>.</summary>
+    public static bool OverlapsAny(Rect panel, IReadOnlyList<Rect> obstacles, float margin = 0f)
     {
         for (int i = 0; i < obstacles.Count; i++)
         {

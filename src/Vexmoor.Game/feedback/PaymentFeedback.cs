@@ -37,7 +37,7 @@ public class PaymentFeedback : Component
 
     private void OnPaid(PaidUnit unit)
     {
-        var at = unit.Anchor.Transform.Position;
+        var at = PanelPoint.Of(unit.Anchor);
         if (Camera.Main is { } camera)
         {
             var towards = camera.Transform.Position - at;

@@ -3,8 +3,8 @@ using Vexmoor.Engine;
 namespace Vexmoor.UI;
 
 /// <summary>
-/// "Quit the game?": the main screen's exit button and the back key open it. Yes saves and quits as
-/// closing the window does; No, or the back key again, closes it.
+/// "Quit the game?": the main screen's exit button and the back key open it. Yes (the confirm key's
+/// answer) saves and quits as closing the window does; No, or the back key again, closes it.
 /// </summary>
 public class QuitPopUp : WindowBase
 {
@@ -17,6 +17,8 @@ public class QuitPopUp : WindowBase
     private UiButton? m_NoBttn = null;
 
     public override WindowType WindowType => WindowType.Quit;
+
+    public override UiButton? MainAnswer => m_YesBttn;
 
     public void Quit()
     {

@@ -4,7 +4,9 @@ namespace Vexmoor.UI;
 
 /// <summary>
 /// The settings pop-up: sound and vibration switches that mirror the stored flags each time it
-/// shows, the privacy policy in the browser, and the language panel.
+/// shows, the privacy policy in the browser, and the language panel. On a device that cannot
+/// vibrate the vibration row is left out (its stored flag stays as it is) and the rows below it
+/// close up.
 /// </summary>
 public class SettingsPopUp : WindowBase
 {
@@ -28,6 +30,13 @@ public class SettingsPopUp : WindowBase
 
     [Configurable]
     private UiButton? m_LangButton = null;
+
+    /// <summary>The row of the vibration switch, and the rows under it that move up into its place when it is left out.</summary>
+    [Configurable]
+    private UiRect? m_VibrationRow = null;
+
+    [Configurable]
+    private UiRect[] m_RowsBelow = [];
 
     private SettingsHolder? m_Settings;
 
@@ -91,6 +100,23 @@ public class SettingsPopUp : WindowBase
             m_LangButton?.OnClick.AddListener(m_LangPanel.Show);
         m_SoundSwitch?.OnValueChanged.AddListener(OnSoundSwitched);
         m_VibrationSwitch?.OnValueChanged.AddListener(OnVibrationSwitched);
+        if (!Platform.Vibration.IsHandheld)
+            LeaveOutVibration();
+    }
+
+    private void LeaveOutVibration()
+    {
+        if (m_VibrationRow == null || !m_VibrationRow.SceneObject.ActiveSelf)
+            return;
+        m_VibrationRow.SceneObject.SetActive(false);
+        if (m_RowsBelow.Length == 0)
+            return;
+        // The rows below move up by the step from the vibration row to the first of them; the panel shrinks by as much.
+        float step = m_VibrationRow.AnchoredPosition.Y - m_RowsBelow[0].AnchoredPosition.Y;
+        foreach (var row in m_RowsBelow)
+            row.AnchoredPosition += new System.Numerics.Vector2(0f, step);
+        if (m_Panel != null)
+            m_Panel.SizeDelta -= new System.Numerics.Vector2(0f, step);
     }
 
     private static void OpenPrivacyPolicy() => Platform.Browser.OpenUrl(PRIVACY_POLICY_URL);

@@ -6,7 +6,8 @@ namespace Vexmoor.UI;
 /// <summary>
 /// The registry of the persistent UI canvas's windows, found once on creation among the active
 /// objects below it: by window type, or by exact class. It keeps the shown windows stacked and
-/// answers the back key: the top window closes, or the quit window opens.
+/// answers the back key (the top window closes, or the quit window opens) and the confirm key (the
+/// top window's main answer).
 /// </summary>
 public class UiController : SingletonBehaviour<UiController>
 {
@@ -89,5 +90,7 @@ public class UiController : SingletonBehaviour<UiController>
     {
         if (World.Input.BackPressed)
             Back();
+        else if (World.Input.ConfirmPressed)
+            m_Stack.Top?.Confirm();
     }
 }

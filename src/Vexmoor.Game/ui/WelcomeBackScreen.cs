@@ -24,6 +24,8 @@ public class WelcomeBackScreen : WindowBase
 
     public override WindowType WindowType => WindowType.WelcomeBack;
 
+    public override UiButton? MainAnswer => m_OkBttn;
+
     public IReadOnlyList<CraftedWhileAway> News => m_News;
 
     public void Tell(CraftedWhileAway news)

@@ -26,6 +26,8 @@ public class WinScreen : WindowBase
 
     public override WindowType WindowType => WindowType.Win;
 
+    public override UiButton? MainAnswer => m_KeepExploringBttn;
+
     /// <summary>What the window shows; null until it has been shown.</summary>
     public WinSummary? Summary { get; private set; }
 

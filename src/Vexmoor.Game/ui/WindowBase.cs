@@ -34,6 +34,16 @@ public abstract class WindowBase : UIPanel, IWindow
     /// <summary>What the back key does to this window on top: it closes.</summary>
     public virtual void Back() => Hide();
 
+    /// <summary>The window's main answer, which the confirm key gives while it is on top; none by default.</summary>
+    public virtual UiButton? MainAnswer => null;
+
+    /// <summary>What the confirm key does to this window on top: clicks its main answer, if it has one that can be used.</summary>
+    public void Confirm()
+    {
+        if (MainAnswer is { IsActiveAndEnabled: true, IsInteractableInHierarchy: true } answer)
+            answer.Click();
+    }
+
     /// <summary>Overrides call this first, then reset their own parts.</summary>
     public virtual void ResetData() => Log.Warning(string.Format("     ### Window {0}: Reset!", WindowType));
 }

@@ -100,10 +100,10 @@ public class FlyResource : Component
             m_Man!.AnimateBag();
         float t = 0f;
         // The target is read again every frame, so the copy follows a walking character.
-        while (Vector3.Distance(Transform.Position, target.Transform.Position) > ARRIVAL_DISTANCE)
+        while (Vector3.Distance(Transform.Position, PanelPoint.Of(target)) > ARRIVAL_DISTANCE)
         {
             t += Time.DeltaTime / moveTime;
-            var end = target.Transform.Position;
+            var end = PanelPoint.Of(target);
             Transform.Position = start + (end - start) * MathUtil.Clamp01(t) + Vector3.UnitY * m_Curve.Evaluate(t);
             yield return null;
         }

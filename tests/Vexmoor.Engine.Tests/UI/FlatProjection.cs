@@ -15,4 +15,10 @@ internal sealed class FlatProjection : IScreenProjection
         screen = new Vector2(270 + world.X * 100, 480 - world.Y * 100);
         return world.Z > 0;
     }
+
+    public bool TryScreenToWorld(Vector2 screen, Vector3 depthOf, out Vector3 world)
+    {
+        world = new Vector3((screen.X - 270) / 100, (480 - screen.Y) / 100, depthOf.Z);
+        return depthOf.Z > 0;
+    }
 }

@@ -73,6 +73,9 @@ public class KeepClearTests
 
         var shown = world.CanvasToScreenRect(world.Rect);
         Assert.Equal(106, shown.Y, 1);
+        // What flies to the panel's middle aims where it shows now.
+        Assert.True(ui.Ui.Projection.TryWorldToScreen(world.PlacedWorldPoint(world.Transform.Position), out var aim));
+        Assert.Equal(shown.Center.Y, aim.Y, 1);
         ui.Tap(270, 50);   // the bar: the panel is no longer there
         ui.Tap(270, 130);  // where it was moved to
         Assert.Equal(1, clicks);
@@ -109,6 +112,7 @@ public class KeepClearTests
         var price = Panel(ui, new Vector3(0, 0, 10));                    // 220..320 x 450..510
         var label = Panel(ui, new Vector3(0, 0, 10));
         label.GoesSeeThrough = false;
+        label.KeepsClearOfPanels = false; // it stays over the price, and over the man
         var man = ui.Scene.CreateObject("Man");
         var sight = man.AddComponent<KeepInSight>();
         man.Transform.Position = new Vector3(0, -0.6f, 10);              // its middle at the panels' middle
@@ -129,6 +133,98 @@ public class KeepClearTests
         sight.Enabled = false;                                           // nothing to keep in sight
         ui.Host.RunSeconds(0.5);
         Assert.Equal(1f, price.PlacedAlpha);
+    }
+
+    // Limits of 5 to 12.5 per cent of the screen's height in 100 canvas units: 0.48 to 1.2 pixels a unit on a screen 960 high.
+    [Theory]
+    [InlineData(10f, 1f)]    // 1 pixel a unit: within the limits, as it is
+    [InlineData(4f, 1.2f)]   // near the camera, 2.5 pixels a unit: shrunk to the most
+    [InlineData(40f, 0.48f)] // far off, 0.25 pixels a unit: grown to the least
+    public void A_world_panel_keeps_its_size_on_the_screen_within_the_limits_about_its_pivot_for_drawing_and_the_pointer(float depth, float pixelsPerUnit)
+    {
+        var ui = new UiFixture();
+        ui.Ui.Projection = new DepthProjection();
+        var limits = ui.Scene.CreateObject("Limits").AddComponent<WorldPanelSizeLimits>();
+        limits.LeastPercent = 5f;
+        limits.MostPercent = 12.5f;
+        var panel = Panel(ui, new Vector3(0, 0, depth));
+        var button = panel.SceneObject.AddComponent<UiButton>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Host.RunFrame();
+
+        var shown = panel.CanvasToScreenRect(panel.Rect);
+        Assert.Equal(100f * pixelsPerUnit, shown.Width, 1);
+        Assert.Equal(60f * pixelsPerUnit, shown.Height, 1);
+        Assert.Equal(new Vector2(270, 480), shown.Center); // about the pivot
+        ui.Tap(270 + shown.Width / 2f - 2f, 480);          // just inside its right edge as drawn
+        Assert.Equal(1, clicks);
+
+        limits.Enabled = false;                           // no limits: as the camera shows it
+        ui.Host.RunFrame();
+        Assert.Equal(100f * 10f / depth, panel.CanvasToScreenRect(panel.Rect).Width, 1);
+    }
+
+    [Fact]
+    public void A_near_panel_showing_in_part_at_the_screens_edge_stays_wholly_on_it_once_shrunk()
+    {
+        var ui = new UiFixture();
+        ui.Ui.Projection = new DepthProjection();
+        var limits = ui.Scene.CreateObject("Limits").AddComponent<WorldPanelSizeLimits>();
+        limits.LeastPercent = 5f;
+        limits.MostPercent = 12.5f;
+        var panel = Panel(ui, new Vector3(0, -2.1f, 4));                // its pivot 45 pixels below the screen, its top 30 pixels above the bottom edge
+        ui.Host.RunFrame();
+
+        Assert.Equal(new Rect(210, 888, 120, 72), panel.CanvasToScreenRect(panel.Rect));
+    }
+
+    [Fact]
+    public void Shown_world_panels_keep_clear_of_each_other_the_lowest_keeps_its_place_and_a_pop_or_a_hidden_panel_moves_none()
+    {
+        var ui = new UiFixture();
+        ui.Ui.Projection = new FlatProjection();
+        var near = Panel(ui, new Vector3(0, -0.3f, 10));                 // 220..320 x 480..540
+        var far = Panel(ui, new Vector3(0.4f, 0, 10));                   // 260..360 x 450..510: over the near one
+        var pop = Panel(ui, new Vector3(0, -0.3f, 10));
+        pop.KeepsClearOfPanels = false;
+        var hidden = Panel(ui, new Vector3(-0.4f, -0.5f, 10));          // lower still, placed first, but not shown
+        ui.Group(hidden.GetComponent<UiRect>()!, alpha: 0f);
+        ui.Host.RunFrame();
+
+        var nearShown = near.CanvasToScreenRect(near.Rect);
+        var farShown = far.CanvasToScreenRect(far.Rect);
+        Assert.Equal(new Rect(220, 480, 100, 60), nearShown);
+        Assert.False(KeepClearPlacement.Overlap(nearShown, farShown), $"{farShown} lies over {nearShown}");
+        Assert.Equal(new Vector2(260, 414), farShown.Min); // the shortest way: up, clear by the gap
+        Assert.Equal(nearShown, pop.CanvasToScreenRect(pop.Rect));
+
+        // The far one comes a little lower than the near one: it goes on giving way, no swapping back and forth.
+        far.Transform.Position = new Vector3(0.4f, -0.5f, 10);          // bottom at 560, 20 below the near one's
+        ui.Host.RunFrame();
+        Assert.Equal(new Rect(220, 480, 100, 60), near.CanvasToScreenRect(near.Rect));
+        far.Transform.Position = new Vector3(0.4f, -0.9f, 10);          // bottom at 600: clearly lower, it keeps its place
+        ui.Host.RunFrame();
+        Assert.Equal(new Rect(260, 540, 100, 60), far.CanvasToScreenRect(far.Rect));
+        Assert.False(KeepClearPlacement.Overlap(far.CanvasToScreenRect(far.Rect), near.CanvasToScreenRect(near.Rect)));
+    }
+
+    // Things shrink with their distance: 100 pixels a world unit at a depth of 10.
+    private sealed class DepthProjection : IScreenProjection
+    {
+        public Quaternion ViewRotation => Quaternion.Identity;
+
+        public bool TryWorldToScreen(Vector3 world, out Vector2 screen)
+        {
+            screen = new Vector2(270 + world.X * 1000f / world.Z, 480 - world.Y * 1000f / world.Z);
+            return world.Z > 0;
+        }
+
+        public bool TryScreenToWorld(Vector2 screen, Vector3 depthOf, out Vector3 world)
+        {
+            world = new Vector3((screen.X - 270) * depthOf.Z / 1000f, (480 - screen.Y) * depthOf.Z / 1000f, depthOf.Z);
+            return depthOf.Z > 0;
+        }
     }
 
     // A world panel of 100 x 60 pixels (1 x 0.6 world units) centred at a point.

@@ -129,17 +129,17 @@ public sealed class MineTests : IDisposable
     public void An_empty_bag_pays_nothing_and_shows_the_counter_red_and_running_on_the_rails_pays_nothing()
     {
         Start().Host.RunSeconds(2);
-        Assert.Equal(Color.Red, CounterColour);
+        Assert.Equal(PriceColours.WARNING, CounterColour);
         Island.StandAtMine();
         Island.Host.RunSeconds(1);
         Assert.Null(Paid());
         Assert.Equal(Mine.State.pull, State());
 
         Bag(RecourceType.StoneL1).Add(1);
-        Assert.Equal(Color.White, CounterColour);
+        Assert.Equal(PriceColours.FIGURES, CounterColour);
         Island.Host.RunFrames(6);
         Assert.Equal(1, Paid());
-        Assert.Equal(Color.Red, CounterColour);
+        Assert.Equal(PriceColours.WARNING, CounterColour);
 
         Island.Man.Set("m_Speed", 0f);
         Island.Steer(1, 0);

@@ -116,11 +116,11 @@ public sealed class UpgradeTowerTests : IDisposable
 
         // The row now counts stone of the second kind: only that kind's counter colours it.
         var counter = m_Island.TowerPanel.Find("Row1/Counter")!.GetComponent<UiText>()!;
-        Assert.Equal(Color.Red, counter.Color);
+        Assert.Equal(PriceColours.WARNING, counter.Color);
         m_Island.Give(RecourceType.Wood, 3);
-        Assert.Equal(Color.Red, counter.Color);
+        Assert.Equal(PriceColours.WARNING, counter.Color);
         m_Island.Give(RecourceType.StoneL2, 2);
-        Assert.Equal(Color.White, counter.Color);
+        Assert.Equal(PriceColours.FIGURES, counter.Color);
         Assert.True(Host.RunUntil(() => m_Island.Level == 3, 2));
 
         // Still on the pad, with the whole next recipe in the bag.

@@ -31,7 +31,7 @@ public sealed class ModalWindowTests : IDisposable
         var start = m_Island.Man.Transform.Position;
 
         m_Island.Walk(1, 0, 1);
-        Drag(new Vector2(270, 700), new Vector2(420, 700));
+        Drag(new Vector2(270, 480), new Vector2(420, 480));
         // The settings pop-up closes when its shade is tapped; the others keep their shade to themselves.
         if (window is not ("Settings" or "Language"))
             Tap(Centre(Hud("SettingsBttn")));
@@ -152,6 +152,36 @@ public sealed class ModalWindowTests : IDisposable
         Tap(Centre(m_Island.Object("UiCanvas/Quit/Panel/YesBttn")));
         Assert.True(m_Island.World.Scenes.IsQuitRequested);
         Assert.True(m_Island.Game.Store.Saved.ContainsKey("Unsaved"));
+        Assert.Contains(QuitPopUp.QUIT_LINE, m_Island.Game.Log.Messages(LogLevel.Information));
+    }
+
+    [Fact]
+    public void The_confirm_key_gives_the_top_windows_main_answer_and_does_nothing_without_a_window()
+    {
+        m_Island.Start();
+        m_Island.World.Input.PressConfirm();
+        m_Island.Host.RunFrame();
+        Assert.Null(Ui.TopWindow);
+
+        // The settings have no main answer: the key leaves them open.
+        Tap(Centre(Hud("SettingsBttn")));
+        m_Island.World.Input.PressConfirm();
+        m_Island.Host.RunFrame();
+        Assert.Same(Ui.GetWindow(WindowType.Settings), Ui.TopWindow);
+        Close("Settings");
+
+        Ui.GetWindow(WindowType.WelcomeBack).Show();
+        m_Island.World.Input.PressConfirm();
+        m_Island.Host.RunFrame();
+        Assert.Null(Ui.TopWindow);
+        Assert.False(m_Island.World.Scenes.IsQuitRequested);
+
+        m_Island.World.Input.PressBack();
+        m_Island.Host.RunFrame();
+        Assert.Same(Ui.GetWindow(WindowType.Quit), Ui.TopWindow);
+        m_Island.World.Input.PressConfirm();
+        m_Island.Host.RunFrame();
+        Assert.True(m_Island.World.Scenes.IsQuitRequested);
         Assert.Contains(QuitPopUp.QUIT_LINE, m_Island.Game.Log.Messages(LogLevel.Information));
     }
 

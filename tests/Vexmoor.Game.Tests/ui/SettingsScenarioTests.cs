@@ -134,6 +134,8 @@ public sealed class SettingsScenarioTests : IDisposable
     [InlineData("Panel/Vibration/Switch", "QB_0_0_1VibrationState", "### Settings: Vibration - {0}")]
     public void A_switch_stores_its_flag_at_once_and_shows_it_again_after_a_restart(string path, string key, string line)
     {
+        // A phone: the vibration switch shows.
+        Platform.Vibration = new HandheldVibration(() => 0);
         var game = new SettingsScene(m_Game);
         game.Window.Show();
         var toggle = game.Part<UiToggle>(path);
@@ -159,6 +161,33 @@ public sealed class SettingsScenarioTests : IDisposable
         game.Tap(restarted);
         Assert.Equal(1, m_Game.Store.Saved[key].Int);
         Assert.Contains(string.Format(line, true), m_Game.Log.Messages(LogLevel.Information));
+    }
+
+    [Fact]
+    public void A_device_that_cannot_vibrate_shows_no_vibration_switch_the_rows_below_close_up_and_the_stored_flag_stays()
+    {
+        m_Game.Store.SetInt("QB_0_0_1VibrationState", 0);
+        m_Game.Store.Save();
+        Platform.Vibration = new HandheldVibration(() => 0);
+        var desktop = new SettingsScene(m_Game);
+        float privacyOnPhone = desktop.Part<UiRect>("Panel/PrivacyBttn").ScreenRect.Y;
+        float soundOnPhone = desktop.Part<UiRect>("Panel/Sound").ScreenRect.Y;
+        Assert.True(desktop.Part("Panel/Vibration").ActiveInHierarchy);
+
+        Platform.Vibration = m_Game.Vibration;
+        desktop.Restart();
+        desktop.Window.Show();
+        int saves = m_Game.Store.SaveCount;
+
+        Assert.False(desktop.Part("Panel/Vibration").ActiveInHierarchy);
+        Assert.True(desktop.Part("Panel/Sound").ActiveInHierarchy);
+        // The privacy button takes the vibration row's place: as far below the sound row as that row was.
+        float soundToPrivacy = desktop.Part<UiRect>("Panel/PrivacyBttn").ScreenRect.Y - desktop.Part<UiRect>("Panel/Sound").ScreenRect.Y;
+        Assert.True(soundToPrivacy < privacyOnPhone - soundOnPhone - 1f, $"the rows did not close up: {soundToPrivacy} px from the sound row");
+        Assert.True(soundToPrivacy > 0f);
+        Assert.False(SettingsHolder.Instance.VibrationOn);
+        Assert.Equal(0, m_Game.Store.Saved["QB_0_0_1VibrationState"].Int);
+        Assert.Equal(saves, m_Game.Store.SaveCount);
     }
 
     [Fact]

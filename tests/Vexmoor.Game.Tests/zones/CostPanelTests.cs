@@ -148,14 +148,14 @@ public sealed class CostPanelTests : IDisposable
         Bag(RecourceType.Wood).Add(1);
         ZonePanel.Init(Cost((RecourceType.Wood, 3), (RecourceType.BrickSand, 2)), new ZoneSave("Panel", 2));
         var items = Items(ZonePanel);
-        Assert.Equal([Color.White, Color.Red], items.Select(CounterColour));
+        Assert.Equal([PriceColours.FIGURES, PriceColours.WARNING], items.Select(CounterColour));
 
         Assert.True(Bag(RecourceType.Wood).Spent(1));
-        Assert.Equal(Color.Red, CounterColour(items[0]));
+        Assert.Equal(PriceColours.WARNING, CounterColour(items[0]));
 
         Bag(RecourceType.Wood).Add(1);
         Bag(RecourceType.BrickSand).Add(4);
-        Assert.Equal([Color.White, Color.White], items.Select(CounterColour));
+        Assert.Equal([PriceColours.FIGURES, PriceColours.FIGURES], items.Select(CounterColour));
     }
 
     [Fact]
