@@ -49,7 +49,9 @@ public sealed class SeaLayer : IWorldLayer
 
     /// <summary>The water by the shore, lighter than the open sea.</summary>
     public static Vexmoor.Engine.Color ShallowColor(Vexmoor.Engine.Color sea) =>
-        Vexmoor.Engine.Color.Lerp(sea, Vexmoor.Engine.Color.FromHex("#7FE3E6"), 0.6f);
+        Vexmoor.Engine.Color.Lerp(sea, s_Shallows, 0.6f);
+
+    private static readonly Vexmoor.Engine.Color s_Shallows = Vexmoor.Engine.Color.FromHex("#7FE3E6");
 
     public void Draw(in WorldView view)
     {
