@@ -5,7 +5,7 @@ namespace Vexmoor.Engine;
 /// <summary>
 /// A running routine and the handle to stop it. A routine yields null (one frame),
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForRealSeconds"/>, <see cref="WaitForEndOfFrame"/>,
-/// another <see cref="Routine"/> (resumes as soon as that one ends) or an iterator (runs it nested, at once).
+/// <see cref="WaitUntil"/>, another <see cref="Routine"/> (resumes as soon as that one ends) or an iterator (runs it nested, at once).
 /// </summary>
 public sealed class Routine
 {
@@ -17,6 +17,7 @@ public sealed class Routine
         RealTime,
         EndOfFrame,
         Routine,
+        Until,
     }
 
     private readonly Stack<IEnumerator> m_Stack = new();
@@ -26,6 +27,7 @@ public sealed class Routine
     internal double ResumeAt;
     internal int WaitFrame;
     internal Routine? Awaited;
+    internal WaitUntil? Until;
     internal Routine? Awaiter;
 
     internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
@@ -50,6 +52,7 @@ public sealed class Routine
     internal void Step()
     {
         Wait = WaitKind.None;
+        Until = null;
         while (IsRunning)
         {
             var current = m_Stack.Peek();
@@ -81,6 +84,21 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Whether the condition it waits on holds; a condition that fails ends the routine, as a failing step does.</summary>
+    internal bool UntilIsOver()
+    {
+        try
+        {
+            return Until!.IsOver;
+        }
+        catch (Exception exception) when (!Faults.IsFatal(exception))
+        {
+            Log.Exception(exception, $"Routine of {Owner}");
+            Finish();
+            return false;
+        }
+    }
+
     /// <summary>Sets the wait for a yielded value; false when the value runs on at once (a nested iterator).</summary>
     private bool Yield(object? value)
     {
@@ -98,6 +116,10 @@ public sealed class Routine
             case WaitForRealSeconds real:
                 Wait = WaitKind.RealTime;
                 ResumeAt = m_Scheduler.RealNow + real.Seconds;
+                return true;
+            case WaitUntil until:
+                Wait = WaitKind.Until;
+                Until = until;
                 return true;
             case WaitForEndOfFrame:
                 Wait = WaitKind.EndOfFrame;

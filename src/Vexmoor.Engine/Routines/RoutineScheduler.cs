@@ -54,6 +54,7 @@ public sealed class RoutineScheduler
                 Routine.WaitKind.Frame => time.FrameCount > routine.WaitFrame,
                 Routine.WaitKind.GameTime => time.Time >= routine.ResumeAt,
                 Routine.WaitKind.RealTime => time.RealTimeSinceStartup >= routine.ResumeAt,
+                Routine.WaitKind.Until => routine.UntilIsOver(),
                 _ => false,
             };
             if (due)

@@ -50,8 +50,15 @@ public class MetaChest : Component, IIslandBuilding
     private RendererTrigger? m_VisibleTrigger;
     private MetaChestSpawnLocker? m_SpawnLocker;
     private ZoneTrigger? m_Trigger;
-    private readonly WaitForSeconds m_LookAgain = new(LOOK_AGAIN_TIME);
-    private readonly WaitForSeconds m_VisibleCheck = new(VISIBLE_CHECK_TIME);
+    private Routine? m_Life;
+    private WaitUntil? m_Wait;
+    private double m_WaitEnds;
+    // Pick-ups asked for, and the count the routine's pass began with.
+    private int m_Asked;
+    private int m_Seen;
+    private bool m_PickingUp;
+    private double m_PickUpAt;
+    private int m_PickUpCount;
     // One appearance pays once, however often the character steps in and out while it closes.
     private bool m_IsPaid;
 
@@ -92,13 +99,20 @@ public class MetaChest : Component, IIslandBuilding
         return m_RewardsPerLevel.Length < level ? m_RewardsPerLevel[^1] : m_RewardsPerLevel[level - 1];
     }
 
-    /// <summary>The pick-up: whatever the chest was doing stops, and it opens and pays.</summary>
+    /// <summary>
+    /// The pick-up: whatever the chest was doing stops, and it opens and pays. It begins at once
+    /// (the rays go, the chest opens); the chest's routine goes on with the rest at its next step.
+    /// </summary>
     public void OnSuccess()
     {
-        var type = RecourceType.Diamond;
-        int count = GetRwCount();
-        StopAllRoutines();
-        StartRoutine(SuccessRoutine(type, count));
+        m_PickUpCount = GetRwCount();
+        m_PickUpAt = Time.Time;
+        m_PickingUp = true;
+        m_Asked++;
+        Rays.SetActive(false);
+        m_Anim?.SetTrigger(OPEN_TRIGGER);
+        if (m_Life is not { IsRunning: true })
+            m_Life = StartRoutine(CreateRoutine(m_SpawnTime));
     }
 
     public void OnCharEnter()
@@ -107,41 +121,80 @@ public class MetaChest : Component, IIslandBuilding
             OnSuccess();
     }
 
-    /// <summary>Hides the chest, waits, and shows it at a spawn point once the island allows.</summary>
+    /// <summary>
+    /// The chest's appearances, one after another, for as long as it lives: hides it, waits
+    /// <paramref name="spawnTime"/>, shows it at a spawn point once the island allows, and lets it
+    /// stay until it leaves or is taken; then the same again after the later spawn time. A pick-up
+    /// cuts whatever wait it is in short. One routine and its kept waits serve every appearance, so
+    /// the chest coming and going leaves nothing for the collector.
+    /// </summary>
     public IEnumerator CreateRoutine(float spawnTime)
     {
-        m_IsPaid = false;
-        Chest.SetActive(false);
-        Trigger.SceneObject.SetActive(false);
-        Rays.SetActive(false);
-        yield return new WaitForSeconds(spawnTime);
-        var point = Man.GetChestSpawnPoint();
-        while (!SpawnLocker.IsUnlock)
-            yield return m_LookAgain;
-        while (point == null)
+        while (true)
         {
-            yield return m_LookAgain;
-            point = Man.GetChestSpawnPoint();
-        }
-        var at = point.Position;
-        Transform.Position = new Vector3(at.X, Transform.Position.Y, at.Z);
-        Chest.Transform.LocalPosition = m_ChestStartPosition;
-        Chest.SetActive(true);
-        yield return new WaitForSeconds(RAYS_DELAY);
-        Rays.SetActive(true);
-        yield return new WaitForSeconds(TRIGGER_DELAY);
-        StartRoutine(StayRoutine());
-        Trigger.SceneObject.SetActive(true);
-    }
+            m_Seen = m_Asked;
+            if (m_PickingUp)
+            {
+                // Opening since the pick-up; then the diamond flies, the bag fills and the chest closes.
+                yield return Until(m_PickUpAt + OPEN_TIME);
+                if (Interrupted)
+                    continue;
+                MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(RecourceType.Diamond)
+                    .Play(Chest.Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
+                yield return For(FLIGHT_TIME);
+                if (Interrupted)
+                    continue;
+                MetaGameController.Save.GetBagRecourse(RecourceType.Diamond)!.Add(m_PickUpCount);
+                m_IsPaid = true;
+                m_Anim?.SetTrigger(CLOSE_TRIGGER);
+                yield return For(CLOSE_TIME);
+                if (Interrupted)
+                    continue;
+                m_PickingUp = false;
+                spawnTime = m_SpawnTime;
+                continue;
+            }
 
-    /// <summary>An untaken chest leaves after its stay, but never before the player's eyes.</summary>
-    public IEnumerator StayRoutine()
-    {
-        yield return new WaitForSeconds(m_StayTime);
-        while (VisibleTrigger.IsVisible)
-            yield return m_VisibleCheck;
-        yield return new WaitForSeconds(LEAVE_DELAY);
-        StartRoutine(CreateRoutine(m_SpawnTime));
+            m_IsPaid = false;
+            Chest.SetActive(false);
+            Trigger.SceneObject.SetActive(false);
+            Rays.SetActive(false);
+            yield return For(spawnTime);
+            if (Interrupted)
+                continue;
+            var point = Man.GetChestSpawnPoint();
+            while (!SpawnLocker.IsUnlock && !Interrupted)
+                yield return For(LOOK_AGAIN_TIME);
+            while (point == null && !Interrupted)
+            {
+                yield return For(LOOK_AGAIN_TIME);
+                point = Man.GetChestSpawnPoint();
+            }
+            if (Interrupted)
+                continue;
+            var at = point!.Position;
+            Transform.Position = new Vector3(at.X, Transform.Position.Y, at.Z);
+            Chest.Transform.LocalPosition = m_ChestStartPosition;
+            Chest.SetActive(true);
+            yield return For(RAYS_DELAY);
+            if (Interrupted)
+                continue;
+            Rays.SetActive(true);
+            yield return For(TRIGGER_DELAY);
+            if (Interrupted)
+                continue;
+            Trigger.SceneObject.SetActive(true);
+
+            // Its stay: an untaken chest leaves after it, but never before the player's eyes.
+            yield return For(m_StayTime);
+            while (VisibleTrigger.IsVisible && !Interrupted)
+                yield return For(VISIBLE_CHECK_TIME);
+            if (Interrupted)
+                continue;
+            yield return For(LEAVE_DELAY);
+            if (!Interrupted)
+                spawnTime = m_SpawnTime;
+        }
     }
 
     protected override void OnCreate()
@@ -155,22 +208,21 @@ public class MetaChest : Component, IIslandBuilding
         m_VisibleTrigger = GetComponent<RendererTrigger>();
     }
 
-    protected override void OnStart() => StartRoutine(CreateRoutine(m_SpawnStartTime));
+    protected override void OnStart() => m_Life = StartRoutine(CreateRoutine(m_SpawnStartTime));
 
-    private IEnumerator SuccessRoutine(RecourceType type, int count)
+    /// <summary>A pick-up came since the routine began its pass: the pass stops where it is.</summary>
+    private bool Interrupted => m_Seen != m_Asked;
+
+    /// <summary>The kept wait, over <paramref name="seconds"/> of game time from now or at a pick-up.</summary>
+    private WaitUntil For(float seconds) => Until(Time.Time + seconds);
+
+    private WaitUntil Until(double time)
     {
-        Rays.SetActive(false);
-        m_Anim?.SetTrigger(OPEN_TRIGGER);
-        yield return new WaitForSeconds(OPEN_TIME);
-        MetaGameController.Instance.FlyRecoursesPool.GetFlyRecourse(type)
-            .Play(Chest.Transform.Position, Man.BagAnchor, FlyResource.TargetType.toBagpack);
-        yield return new WaitForSeconds(FLIGHT_TIME);
-        MetaGameController.Save.GetBagRecourse(type)!.Add(count);
-        m_IsPaid = true;
-        m_Anim?.SetTrigger(CLOSE_TRIGGER);
-        yield return new WaitForSeconds(CLOSE_TIME);
-        StartRoutine(CreateRoutine(m_SpawnTime));
+        m_WaitEnds = time;
+        return m_Wait ??= new WaitUntil(WaitIsOver);
     }
+
+    private bool WaitIsOver() => Time.Time >= m_WaitEnds || Interrupted;
 
     private InvalidOperationException Missing(string what) => new($"The chest '{SceneObject.Path}' has no {what}");
 }

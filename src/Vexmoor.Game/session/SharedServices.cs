@@ -35,6 +35,9 @@ public class SharedServices : SingletonBehaviour<SharedServices>
         World.Scenes.MarkSurvivor(SceneObject);
         // Multi-touch needs nothing here: the engine tracks a single pointer.
         UseDecimalPoint();
+        // The shared random numbers make their generator at first use: made now, the first chest
+        // or reward point of play costs nothing.
+        _ = Random.Shared.Next();
     }
 
     /// <summary>Numbers read and write with "." whatever language the device is set to.</summary>

@@ -48,6 +48,19 @@ public class RoutineTests
             Marks.Add($"real {Time.FrameCount}");
         }
 
+        public bool Open;
+
+        /// <summary>Waits on one kept wait, again and again, each time until the gate opens.</summary>
+        public IEnumerator Gate(WaitUntil wait)
+        {
+            while (true)
+            {
+                yield return wait;
+                Marks.Add($"through {Time.FrameCount}");
+                Open = false;
+            }
+        }
+
         public IEnumerator EndOfFrame()
         {
             yield return WaitForEndOfFrame.Instance;
@@ -155,5 +168,35 @@ public class RoutineTests
         Assert.Empty(runner.Marks);
         host.World.EndFrame();
         Assert.Equal(new[] { "end of frame 2" }, runner.Marks);
+    }
+
+    [Fact]
+    public void AKeptWaitUntilResumesInTheFrameItsConditionHoldsEachTimeItIsYielded()
+    {
+        var (host, runner) = Make();
+        var handle = runner.StartRoutine(runner.Gate(new WaitUntil(() => runner.Open)));
+        host.RunFrames(3);
+        Assert.Empty(runner.Marks);
+
+        runner.Open = true;
+        host.RunFrame();
+        host.RunFrames(2);
+        runner.Open = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "through 5", "through 8" }, runner.Marks);
+        Assert.True(handle.IsRunning);
+    }
+
+    [Fact]
+    public void AConditionThatFailsEndsItsRoutineWithALogLineAndTheFrameGoesOn()
+    {
+        var (host, runner) = Make();
+        using var log = LogCapture.Start();
+        var failing = runner.StartRoutine(runner.Gate(new WaitUntil(() => throw new InvalidOperationException("no gate"))));
+        var other = runner.StartRoutine(runner.Forever());
+        host.RunFrame();
+        Assert.False(failing.IsRunning);
+        Assert.True(other.IsRunning);
+        Assert.Equal(1, log.Count(LogLevel.Error, "no gate"));
     }
 }
