@@ -144,8 +144,18 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        foreach (var routine in OwnedRoutines.ToArray())
-            routine.Stop();
+        if (OwnedRoutines.Count == 0)
+            return;
+        var routines = Snapshot<Routine>.Of(OwnedRoutines);
+        try
+        {
+            foreach (var routine in routines)
+                routine.Stop();
+        }
+        finally
+        {
+            Snapshot<Routine>.Return(routines);
+        }
         OwnedRoutines.Clear();
     }
 

@@ -199,12 +199,28 @@ internal sealed class Lifecycle
     {
         if (!sceneObject.ActiveInHierarchy)
             return;
-        foreach (var component in sceneObject.ComponentList.ToArray())
-            Activate(component);
-        foreach (var child in sceneObject.ChildList.ToArray())
+        var components = Snapshot<Component>.Of(sceneObject.ComponentList);
+        try
         {
-            if (child.ActiveSelf)
-                ActivateTree(child);
+            foreach (var component in components)
+                Activate(component);
+        }
+        finally
+        {
+            Snapshot<Component>.Return(components);
+        }
+        var children = Snapshot<SceneObject>.Of(sceneObject.ChildList);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (child.ActiveSelf)
+                    ActivateTree(child);
+            }
+        }
+        finally
+        {
+            Snapshot<SceneObject>.Return(children);
         }
     }
 
@@ -230,19 +246,35 @@ internal sealed class Lifecycle
 
     private void DeactivateTree(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.ComponentList.ToArray())
+        var components = Snapshot<Component>.Of(sceneObject.ComponentList);
+        try
         {
-            component.StopAllRoutines();
-            if (component.IsActiveAndEnabled)
+            foreach (var component in components)
             {
-                component.IsActiveAndEnabled = false;
-                Call(component, "Disable step", static c => c.OnDisabled());
+                component.StopAllRoutines();
+                if (component.IsActiveAndEnabled)
+                {
+                    component.IsActiveAndEnabled = false;
+                    Call(component, "Disable step", static c => c.OnDisabled());
+                }
             }
         }
-        foreach (var child in sceneObject.ChildList.ToArray())
+        finally
         {
-            if (child.ActiveSelf)
-                DeactivateTree(child);
+            Snapshot<Component>.Return(components);
+        }
+        var children = Snapshot<SceneObject>.Of(sceneObject.ChildList);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (child.ActiveSelf)
+                    DeactivateTree(child);
+            }
+        }
+        finally
+        {
+            Snapshot<SceneObject>.Return(children);
         }
     }
 
