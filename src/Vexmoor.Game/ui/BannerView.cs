@@ -26,6 +26,8 @@ public class BannerView : Component
     private int m_WaitingCount;
     private FadingGroup? m_Fade;
     private float m_Age = -1f;
+    private Entry m_Numbered;
+    private Func<ILocalization, string>? m_ComposeNumbered;
 
     /// <summary>A term of the tables, with the number it shows in its "{0}" when it has one.</summary>
     private readonly record struct Entry(string Term, int? Number);
@@ -81,13 +83,20 @@ public class BannerView : Component
         if (m_Text != null)
         {
             if (entry.Number is int number)
-                m_Text.Compose(tables => string.Format(CultureInfo.InvariantCulture, tables.GetTranslation(entry.Term), number));
+            {
+                m_Numbered = entry;
+                m_Text.Compose(m_ComposeNumbered ??= ComposeNumbered);
+            }
             else
                 m_Text.SetTerm(entry.Term);
         }
         m_Age = 0f;
         Pose();
     }
+
+    // The numbered banner showing, written again in a new language; the number's text is a kept one.
+    private string ComposeNumbered(ILocalization tables) =>
+        string.Format(CultureInfo.InvariantCulture, tables.GetTranslation(m_Numbered.Term), Metagame.NumberTexts.Of(m_Numbered.Number ?? 0));
 
     private void Pose()
     {

@@ -107,12 +107,38 @@ public class ZoneSave
     private void Save()
     {
         m_LeftOf = null;
-        var value = new StringBuilder(IsUnlocked ? "1" : "0");
+        m_Save.Value = Text();
+    }
+
+    // The record's text, written straight into the one string a payment stores: a unit paid
+    // makes nothing else.
+    private string Text()
+    {
+        int length = 1;
         if (!IsUnlocked)
         {
             foreach (int count in m_Resources)
-                value.Append(SEPARATOR).Append(count.ToString(CultureInfo.InvariantCulture));
+                length += 1 + Digits(count);
         }
-        m_Save.Value = value.ToString();
+        return string.Create(length, this, static (chars, save) =>
+        {
+            chars[0] = save.IsUnlocked ? '1' : '0';
+            if (save.IsUnlocked)
+                return;
+            int at = 1;
+            foreach (int count in save.m_Resources)
+            {
+                chars[at++] = SEPARATOR;
+                count.TryFormat(chars[at..], out int written, default, CultureInfo.InvariantCulture);
+                at += written;
+            }
+        });
+    }
+
+    private static int Digits(int value)
+    {
+        Span<char> chars = stackalloc char[11];
+        value.TryFormat(chars, out int written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 }
