@@ -11,7 +11,8 @@ public sealed class AudioSystem : WorldSystem
 
     public readonly record struct PlayedClip(string Clip, float Volume, string Source, int Frame);
 
-    private readonly List<PlayedClip> m_Played = new();
+    // Room for all it keeps from the start: a sound at every swing makes no garbage.
+    private readonly List<PlayedClip> m_Played = new(MAX_RECORDED);
 
     /// <summary>The clip's name, at the moment it is played.</summary>
     public GameEvent<string> ClipPlayed { get; } = new();

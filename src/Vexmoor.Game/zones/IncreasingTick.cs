@@ -10,14 +10,17 @@ public class IncreasingTick
 {
     private float tickTime = IslandController.TICK;
 
-    /// <summary>A wait of the current pace for the caller's routine; the next one is shorter.</summary>
+    // One wait for every pass: a routine reads its length as it yields it.
+    private readonly WaitForSeconds m_Wait = new(IslandController.TICK);
+
+    /// <summary>A wait of the current pace for the caller's routine to yield at once; the next one is shorter.</summary>
     public WaitForSeconds Wait
     {
         get
         {
-            var wait = new WaitForSeconds(tickTime);
+            m_Wait.Seconds = tickTime;
             tickTime = Math.Clamp(tickTime - IslandController.TICK_SUBTRACT, IslandController.MIN_TICK, IslandController.TICK);
-            return wait;
+            return m_Wait;
         }
     }
 
