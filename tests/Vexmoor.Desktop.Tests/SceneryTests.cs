@@ -63,7 +63,7 @@ public sealed class SceneryTests
     {
         int count = FogBlanket.VERTICES_PER_PATCH;
         var positions = new Vector3[count];
-        FogBlanket.Write(Vector3.Zero, TILE, HEIGHT, Color.White, 0f, FogBlanket.Surroundings.Open(), new FogLight(Vector3.UnitY),
+        FogBlanket.Write(Vector3.Zero, TILE, HEIGHT, Color.White, Color.White, 0f, FogBlanket.Surroundings.Open(), FogLight.Of(new SceneLighting()),
             positions, new uint[count], new Vector3[count], new Vector2[count]);
         var indices = FogBlanket.Indices(1);
         Assert.Equal(FogBlanket.TRIANGLES_PER_PATCH * 3, indices.Length);
