@@ -24,7 +24,7 @@ public static class ShotTour
     private static readonly Moment CHOPPING = new("02-chopping", 0.3f);
     private static readonly Moment ROCK = new("03-rock-crumbling", 0.25f);
     private static readonly Moment PAYING = new("04-paying-zone", 0.15f);
-    private static readonly Moment REVEAL = new("05-zone-reveal", 0.6f);
+    private static readonly Moment REVEAL = new("05-zone-reveal", 0.75f);
     private static readonly Moment REVEALED = new("06-zone-revealed", 1.25f);
     private static readonly Moment LEVEL_UP = new("07-level-up", 2.3f);
     private static readonly Moment SNOW = new("08-snow", 3f);
@@ -157,7 +157,8 @@ public static class ShotTour
                 m_Walked = true;
                 m_Seen.Add(WALKING);
             }
-            if (!m_LogsFlew && m_World.FindObjectsOfType<FlyResource>().Count(fly => fly.Kind == RecourceType.Wood) >= 3)
+            // Logs on their way from the bag to a zone's panel, in the open over the pay pad.
+            if (!m_LogsFlew && m_Paid >= 2 && m_World.FindObjectsOfType<FlyResource>().Exists(fly => fly.Kind == RecourceType.Wood && fly.Transform.Position.Y > 0.9f))
             {
                 m_LogsFlew = true;
                 m_Seen.Add(LOGS);

@@ -36,8 +36,11 @@ public static class FogBlanket
     /// <summary>How far in from an open side the foot of the fog may start, as the edge wanders.</summary>
     private const float WANDER = 0.5f;
 
+    /// <summary>Of the full height, how high the fog lies where two tiles of it meet.</summary>
+    private const float DIP = 0.55f;
+
     /// <summary>Of the ground's colour, how much shows through the thin fog between the billows.</summary>
-    private const float HAZE = 0.38f;
+    private const float HAZE = 0.3f;
 
     /// <summary>Of the bank's rise, how much shows the ground's colour through it.</summary>
     private const float FOOT = 0.45f;
@@ -109,7 +112,21 @@ public static class FogBlanket
 
     /// <summary>The fog's height at a point of a patch: its billows, lowered near open ground about it.</summary>
     public static float Height(Vector3 centre, Vector2 size, float height, in Surroundings about, float x, float z) =>
-        height * Billows(x, z) * Bank(centre, size, about, x, z);
+        height * Billows(x, z) * Pillow(centre, size, x, z) * Bank(centre, size, about, x, z);
+
+    /// <summary>
+    /// 1 over the middle of a tile, down to <see cref="DIP"/> where two tiles of fog meet: each tile's
+    /// fog heaps up like a cushion, so from afar the rows of them lie on the ground in perspective and
+    /// the island's shape reads, rather than a sky of cloud. A matter of the place in the tiles' grid,
+    /// so patches side by side meet without a seam.
+    /// </summary>
+    public static float Pillow(Vector3 centre, Vector2 size, float x, float z)
+    {
+        float fx = (x - centre.X) / size.X, fz = (z - centre.Z) / size.Y;
+        float u = 2f * MathF.Abs(fx - MathF.Round(fx)), v = 2f * MathF.Abs(fz - MathF.Round(fz));
+        float dome = MathF.Max((1f - u * u) * (1f - v * v), 0f);
+        return DIP + (1f - DIP) * MathF.Sqrt(dome);
+    }
 
     /// <summary>1 away from open ground, falling round to 0 at its edge: the lowest any open place about gives.</summary>
     public static float Bank(Vector3 centre, Vector2 size, in Surroundings about, float x, float z)
@@ -156,7 +173,7 @@ public static class FogBlanket
             {
                 float x = centre.X - half.X + size.X * column * step;
                 float bank = Bank(centre, size, about, x, z);
-                float y = height * Billows(x, z) * bank;
+                float y = height * Billows(x, z) * Pillow(centre, size, x, z) * bank;
                 float dx = Height(centre, size, height, about, x + eps, z) - Height(centre, size, height, about, x - eps, z);
                 float dz = Height(centre, size, height, about, x, z + eps) - Height(centre, size, height, about, x, z - eps);
                 var normal = Vector3.Normalize(new Vector3(-dx, 2f * eps, -dz));

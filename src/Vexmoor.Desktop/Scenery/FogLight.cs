@@ -11,9 +11,9 @@ namespace Vexmoor.Desktop;
 /// </summary>
 public readonly struct FogLight : IEquatable<FogLight>
 {
-    private const float AMBIENT = 0.74f;
+    private const float AMBIENT = 0.78f;
     private const float SUN = 0.34f;
-    private static readonly Vector3 s_Cool = new(0.8f, 0.87f, 1f);
+    private static readonly Vector3 s_Cool = new(0.86f, 0.91f, 1f);
 
     private readonly Vector3 m_Direction;
     private readonly Vector3 m_GroundLight;

@@ -33,7 +33,7 @@ internal static class FogShader
             world.xz += up * 0.06 * vec2(sin(u_Time * 0.35 + world.z * 0.5), cos(u_Time * 0.3 + world.x * 0.5));
             float going = smoothstep(goesAt - 0.3, goesAt, lift);
             world.y -= (over + 0.35) * going;
-            v_Color = vec4(mix(vertexColor.rgb, vec3(1.0), going * 0.35), 1.0);
+            v_Color = vec4(mix(vertexColor.rgb, vec3(1.0), going * 0.15), 1.0);
             gl_Position = u_Mvp * vec4(world, 1.0);
         }
         """;

@@ -28,21 +28,30 @@ public sealed class IslandCameraTests : IDisposable
         return at.X is > 0.02f and < 0.98f && at.Y is > 0.02f and < 0.98f;
     }
 
-    /// <summary>The share of the screen's height the character takes as drawn: its shapes' outlines, hat to feet.</summary>
-    private float CharacterShare()
+    /// <summary>Where an object's shapes show on the screen, round their outlines: left, top, right, bottom.</summary>
+    private static (float Left, float Top, float Right, float Bottom) Drawn(SceneObject thing)
     {
-        float top = float.MaxValue, bottom = float.MinValue;
-        foreach (var shape in m_Island.Man.GetComponentsInChildren<ShapeRenderer>())
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var shape in thing.GetComponentsInChildren<ShapeRenderer>())
         {
             var world = shape.Transform.WorldMatrix;
             foreach (var point in Outline(shape.Shape))
             {
-                float y = OnScreen(Vector3.Transform(shape.Offset + point * shape.Size, world)).Y;
-                top = MathF.Min(top, y);
-                bottom = MathF.Max(bottom, y);
+                var at = OnScreen(Vector3.Transform(shape.Offset + point * shape.Size, world));
+                left = MathF.Min(left, at.X);
+                right = MathF.Max(right, at.X);
+                top = MathF.Min(top, at.Y);
+                bottom = MathF.Max(bottom, at.Y);
             }
         }
-        return bottom - top;
+        return (left, top, right, bottom);
+    }
+
+    /// <summary>The share of the screen's height the character takes as drawn, hat to feet.</summary>
+    private float CharacterShare()
+    {
+        var drawn = Drawn(m_Island.Man.SceneObject);
+        return drawn.Bottom - drawn.Top;
     }
 
     // Points round the outline of a unit shape, centred on the origin.
@@ -86,8 +95,16 @@ public sealed class IslandCameraTests : IDisposable
         var sandN = m_Island.Zone("SandN");
         Assert.True(InView(sandN.SceneObject.Find("ZoneUI")!.Transform.Position), "the first zone's price is out of view");
         Assert.True(InView(m_Island.Get<PayPad>("Island/SandN/PadStart").Position), "the first zone's pad is out of view");
+        // The palms by the way show trunk and all, the tips of their fronds at most past the sides; the red rock shows whole.
         foreach (var palm in new[] { "StartPalm1", "StartPalm3" })
-            Assert.True(InView(m_Island.Object("Island/Start/Props/" + palm).Transform.Position), $"{palm} is out of view");
+        {
+            var drawn = Drawn(m_Island.Object("Island/Start/Props/" + palm));
+            float shown = (MathF.Min(drawn.Right, 1f) - MathF.Max(drawn.Left, 0f)) / (drawn.Right - drawn.Left);
+            Assert.True(shown > 0.75f, $"{palm} shows from {drawn.Left:0.00} to {drawn.Right:0.00} across");
+            Assert.True(InView(m_Island.Object("Island/Start/Props/" + palm).Transform.Position), $"{palm}'s trunk is out of view");
+        }
+        var rock = Drawn(m_Island.Object("Island/Start/Props/StartRedRock"));
+        Assert.True(rock.Left > 0f && rock.Right < 1f, $"the red rock shows from {rock.Left:0.00} to {rock.Right:0.00} across");
     }
 
     [Fact]
