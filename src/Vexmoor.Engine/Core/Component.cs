@@ -47,6 +47,9 @@ public abstract class Component
     /// <summary>Its place in the lifecycle's list of frame steps; -1 while it is in none.</summary>
     internal int FrameSlot = -1;
 
+    /// <summary>Which steps its kind has, as the lifecycle found them once: 1 a frame step, 2 a fixed step; -1 not looked at yet.</summary>
+    internal sbyte StepKinds = -1;
+
     /// <summary>Its frame steps are left out until it wakes (see <see cref="RestFrames"/>).</summary>
     public bool IsResting { get; private set; }
 

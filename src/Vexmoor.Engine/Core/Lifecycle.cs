@@ -13,7 +13,10 @@ namespace Vexmoor.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Fixed)> s_Overrides = new();
+    private const int FRAME_STEP = 1;
+    private const int FIXED_STEP = 2;
+
+    private static readonly ConcurrentDictionary<Type, sbyte> s_Steps = new();
 
     private readonly World m_World;
     private readonly List<Component> m_PendingStart = new();
@@ -22,6 +25,9 @@ internal sealed class Lifecycle
     private readonly List<Component> m_FixedList = new();
     private ulong[] m_FrameActive = [];
     private int m_HierarchyVersion;
+    // Changes with every change of the hierarchy that may change the frame and fixed lists: not an
+    // object made empty or a component added that takes neither step (a pool's copy, a ring's pieces).
+    private int m_StepsVersion;
     private int m_BuiltVersion = -1;
     private int m_Hold;
 
@@ -50,7 +56,11 @@ internal sealed class Lifecycle
         }
     }
 
-    public void OnHierarchyChanged() => m_HierarchyVersion++;
+    public void OnHierarchyChanged()
+    {
+        m_HierarchyVersion++;
+        m_StepsVersion++;
+    }
 
     /// <summary>Changes whenever an object or component is added, destroyed or moved in the hierarchy.</summary>
     public int HierarchyVersion => m_HierarchyVersion;
@@ -60,7 +70,8 @@ internal sealed class Lifecycle
 
     public void OnObjectCreated(SceneObject created)
     {
-        OnHierarchyChanged();
+        // Made empty: its components tell when they come.
+        m_HierarchyVersion++;
         if (IsHeld)
             Hold(created);
     }
@@ -75,7 +86,9 @@ internal sealed class Lifecycle
 
     public void OnComponentAdded(Component component)
     {
-        OnHierarchyChanged();
+        m_HierarchyVersion++;
+        if (StepsOf(component) != 0)
+            m_StepsVersion++;
         if (IsHeld)
         {
             Hold(component.SceneObject);
@@ -359,9 +372,9 @@ internal sealed class Lifecycle
 
     private void RebuildIfChanged()
     {
-        if (m_BuiltVersion == m_HierarchyVersion)
+        if (m_BuiltVersion == m_StepsVersion)
             return;
-        m_BuiltVersion = m_HierarchyVersion;
+        m_BuiltVersion = m_StepsVersion;
         foreach (var component in m_FrameList)
             component.FrameSlot = -1;
         m_FrameList.Clear();
@@ -385,21 +398,29 @@ internal sealed class Lifecycle
     {
         foreach (var component in sceneObject.ComponentList)
         {
-            var overrides = s_Overrides.GetOrAdd(component.GetType(), FindOverrides);
-            if (overrides.Frame)
+            int steps = StepsOf(component);
+            if ((steps & FRAME_STEP) != 0)
                 m_FrameList.Add(component);
-            if (overrides.Fixed)
+            if ((steps & FIXED_STEP) != 0)
                 m_FixedList.Add(component);
         }
         foreach (var child in sceneObject.ChildList)
             Collect(child);
     }
 
-    private static (bool, bool) FindOverrides(Type type)
+    // Looked up once a kind, and kept on each component: the lists are built again often.
+    private static int StepsOf(Component component)
+    {
+        if (component.StepKinds < 0)
+            component.StepKinds = s_Steps.GetOrAdd(component.GetType(), static type => FindSteps(type));
+        return component.StepKinds;
+    }
+
+    private static sbyte FindSteps(Type type)
     {
         const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         bool Overrides(string name) => type.GetMethod(name, FLAGS, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-        return (Overrides(nameof(Component.OnFrame)), Overrides(nameof(Component.OnFixedStep)));
+        return (sbyte)((Overrides(nameof(Component.OnFrame)) ? FRAME_STEP : 0) | (Overrides(nameof(Component.OnFixedStep)) ? FIXED_STEP : 0));
     }
 
     private static void Call(Component component, string step, Action<Component> action)

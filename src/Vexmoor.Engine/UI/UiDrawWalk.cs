@@ -7,12 +7,12 @@ internal static class UiDrawWalk
     {
         if (!canvas.IsActiveAndEnabled)
             return;
-        Visit(canvas.SceneObject, canvas.RootFrame, canvas.PlacedAlpha, into);
+        Visit(canvas.SceneObject, canvas.RootFrame, canvas.PlacedAlpha, into, canvas.World.HierarchyVersion);
     }
 
-    private static void Visit(SceneObject sceneObject, UiFrame parentFrame, float alpha, List<UiDrawItem> into)
+    private static void Visit(SceneObject sceneObject, UiFrame parentFrame, float alpha, List<UiDrawItem> into, int version)
     {
-        var parts = UiParts.Of(sceneObject);
+        var parts = UiParts.Of(sceneObject, version);
         if (parts.Group is { IsActiveAndEnabled: true } group)
             alpha *= group.ClampedAlpha;
         if (alpha <= 0f)
@@ -20,7 +20,7 @@ internal static class UiDrawWalk
         var frame = parentFrame;
         if (parts.Rect is { } rect)
         {
-            frame = rect.Layout(parentFrame);
+            frame = rect.Layout(parentFrame, parts.Canvas);
             if (rect.IsActiveAndEnabled)
                 into.Add(new UiDrawItem(rect, frame.CanvasRect, alpha, MathF.Abs(frame.Scale.Y)));
         }
@@ -29,8 +29,8 @@ internal static class UiDrawWalk
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child).Canvas == null)
-                Visit(child, frame, alpha, into);
+            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child, version).Canvas == null)
+                Visit(child, frame, alpha, into, version);
         }
     }
 }

@@ -16,6 +16,7 @@ internal sealed class UiHitSearch
     // The point in the canvas's own units, worked out once for a screen canvas; a world panel places each rectangle on the screen.
     private Vector2 m_CanvasPoint;
     private bool m_OnScreenCanvas;
+    private int m_Version;
     private FloatingJoystick? m_Joystick;
     private UiPointerHit? m_Result;
     private bool m_WidgetsAreTransparent;
@@ -27,6 +28,7 @@ internal sealed class UiHitSearch
     {
         m_Screen = screen;
         m_Joystick = null;
+        m_Version = topFirst.Count > 0 ? topFirst[0].World.HierarchyVersion : 0;
         m_Result = null;
         m_WidgetsAreTransparent = widgetsAreTransparent;
         for (int c = 0; c < topFirst.Count; c++)
@@ -48,19 +50,19 @@ internal sealed class UiHitSearch
     /// <summary>True when the search is over.</summary>
     private bool Visit(SceneObject sceneObject, in UiFrame parentFrame, UiGroupState groups)
     {
-        var parts = UiParts.Of(sceneObject);
+        var parts = UiParts.Of(sceneObject, m_Version);
         var group = parts.Group;
         groups = groups.With(group);
         if (groups.LetsPointerThrough)
             return false;
         var rect = parts.Rect;
-        var frame = rect != null ? rect.Layout(parentFrame) : parentFrame;
+        var frame = rect != null ? rect.Layout(parentFrame, parts.Canvas) : parentFrame;
 
         var children = sceneObject.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child).Canvas == null && Visit(child, frame, groups))
+            if (child.ActiveSelf && !child.IsDestroyed && UiParts.Of(child, m_Version).Canvas == null && Visit(child, frame, groups))
                 return true;
         }
 

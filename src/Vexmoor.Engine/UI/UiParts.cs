@@ -18,9 +18,11 @@ internal sealed class UiParts
 
     public UiImage? Image { get; private set; }
 
-    public static UiParts Of(SceneObject sceneObject)
+    public static UiParts Of(SceneObject sceneObject) => Of(sceneObject, sceneObject.World.HierarchyVersion);
+
+    /// <summary>The same, with the world's hierarchy version read once for a whole walk.</summary>
+    public static UiParts Of(SceneObject sceneObject, int version)
     {
-        int version = sceneObject.World.HierarchyVersion;
         var parts = sceneObject.UiParts ??= new UiParts();
         if (parts.m_Version != version)
         {

@@ -61,9 +61,12 @@ public sealed class UiRect : Component
     public bool ContainsScreenPoint(Vector2 screen) => Canvas is { } canvas && canvas.ContainsScreenPoint(CanvasRect, screen);
 
     /// <summary>The frame of this rectangle given its parent's; the canvas's own rectangle is the canvas.</summary>
-    internal UiFrame Layout(in UiFrame parent)
+    internal UiFrame Layout(in UiFrame parent) => Layout(parent, UiParts.Of(SceneObject).Canvas);
+
+    /// <summary>The same, with the canvas on its own object (if any) known already.</summary>
+    internal UiFrame Layout(in UiFrame parent, Canvas? ownCanvas)
     {
-        if (UiParts.Of(SceneObject).Canvas is { } canvas)
+        if (ownCanvas is { } canvas)
             return canvas.RootFrame;
         var scale = Transform.LocalScale;
         return parent.Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(scale.X, scale.Y));
