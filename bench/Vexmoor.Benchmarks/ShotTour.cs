@@ -31,7 +31,7 @@ public static class ShotTour
     private static readonly Moment STONE = new("09-stone-ring", 3f);
     // A tap on the task panel once the fresh island is taken: the camera over the first zone's tile.
     private static readonly Moment TASK_SHOW = new("10-task-show", 1.2f);
-    private static readonly Moment WALKING = new("11-walking", 0.4f);
+    private static readonly Moment WALKING = new("11-walking", 1f);
     private static readonly Moment LOGS = new("12-logs-in-flight", 0f);
     private static readonly Moment PRESS = new("13-press-stack", 0.3f);
     private const int MOMENTS = 13;

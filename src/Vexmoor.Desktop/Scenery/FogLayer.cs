@@ -12,7 +12,7 @@ namespace Vexmoor.Desktop;
 /// what is kept. Between, the shader alone makes the blanket heave and drift, and sinks a lifting
 /// patch's corners into the ground one after another, so the fog parts in soft holes. Patches
 /// lifting together are one fog to each other; one beside them banks down towards them once they
-/// are half gone. Patches beyond what one mesh holds (some three hundred) are left out.
+/// are half gone. Patches beyond what one mesh holds (nearly four hundred) are left out.
 /// </summary>
 public sealed class FogLayer : IWorldLayer
 {

@@ -133,6 +133,25 @@ public sealed class IslandCameraTests : IDisposable
         Assert.InRange(CharacterShare(), 0.08f, 0.10f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]   // away from the camera, towards the first zone
+    [InlineData(0f, -1f)]  // towards the camera
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void Walking_any_way_the_character_stays_well_inside_the_picture(float x, float y)
+    {
+        m_Island.Start();
+        m_Island.Host.RunSeconds(3);
+        m_Island.Steer(x, y);
+        for (int frame = 0; frame < 75; frame++)
+        {
+            m_Island.Host.RunFrame();
+            var drawn = Drawn(m_Island.Man.SceneObject);
+            Assert.True(drawn.Top > 0.12f && drawn.Bottom < 0.88f && drawn.Left > 0.1f && drawn.Right < 0.9f,
+                $"walking ({x}, {y}) the character shows at {drawn} after {frame + 1} frames");
+        }
+    }
+
     [Fact]
     public void The_view_leans_towards_where_the_task_leads_not_towards_the_nearest_zone_for_sale()
     {
