@@ -45,7 +45,7 @@ public static class FogBlanket
     /// <summary>Of the bank's rise, how much shows the ground's colour through it.</summary>
     private const float FOOT = 0.45f;
 
-    /// <summary>The earliest and latest a corner goes as its patch lifts (0..1 of the lift).</summary>
+    /// <summary>The earliest a corner goes as its patch lifts (of the lift, 0..1); the last go as it ends.</summary>
     public const float FIRST_TO_GO = 0.3f;
 
     /// <summary>
