@@ -17,7 +17,7 @@ namespace Vexmoor.Desktop;
 public static class FogBlanket
 {
     /// <summary>Quads along each side of a patch.</summary>
-    public const int CELLS = 12;
+    public const int CELLS = 10;
     public const int VERTICES_PER_PATCH = (CELLS + 1) * (CELLS + 1);
     public const int TRIANGLES_PER_PATCH = CELLS * CELLS * 2;
 
