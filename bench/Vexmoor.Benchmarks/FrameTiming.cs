@@ -8,9 +8,9 @@ namespace Vexmoor.Benchmarks;
 /// <summary>
 /// A quick look at where the island's frame goes, without BenchmarkDotNet's long runs: the median
 /// of an empty frame, the whole frame, and the frame without each screen layer, in blocks that
-/// take turns so a slow moment of the machine falls on all of them alike, and a redraw of the
-/// island's triangles as the frame left them on the GPU, to weigh the whole frame against what its
-/// pixels alone cost. Run with --timing, and --msaa for antialiasing, --shapes to list the opaque shapes.
+/// take turns so a slow moment of the machine falls on all of them alike, and a redraw of all the
+/// frame drew (the island's triangles, the world's layers, the screen's) as it left them on the
+/// GPU, to weigh the whole frame against what its pixels alone cost. Run with --timing, and --msaa for antialiasing, --shapes to list the opaque shapes.
 /// </summary>
 public static class FrameTiming
 {

@@ -43,6 +43,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<(int Group, int Offset)> m_SentAt = new();
     private readonly List<int> m_DrawnGroups = new();
     private Matrix4x4 m_LastViewProjection;
+    private WorldView? m_LastWorldView;
     private Raylib_cs.Color m_LastClear;
     // The last frame's sea plane, when it was drawn, and the sea level its shapes were cut at.
     private ShapeDraw? m_LastWater;
@@ -277,9 +278,11 @@ public sealed class SceneDrawer : IDisposable
 
     private void DrawWorldLayers(Vector3 eye, in Matrix4x4 viewProjection)
     {
+        m_LastWorldView = null;
         if (WorldLayers.Count == 0)
             return;
         var view = new WorldView(viewProjection, eye, Lighting, new ViewVolume(viewProjection), CullsFront);
+        m_LastWorldView = view;
         for (int i = 0; i < WorldLayers.Count; i++)
             WorldLayers[i].Draw(view);
     }
@@ -298,7 +301,7 @@ public sealed class SceneDrawer : IDisposable
 
     /// <summary>
     /// Clears and draws again what the last <see cref="Draw"/> drew, as it left it on the GPU, with
-    /// nothing gathered, built or sent: the sea plane, the island's batch and the see-through shapes.
+    /// nothing gathered, built or sent: the sea plane, the island's batch, the world's layers and the see-through shapes.
     /// What the pixels alone cost, to weigh a whole frame against.
     /// </summary>
     public void RedrawLast()
@@ -324,6 +327,11 @@ public sealed class SceneDrawer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
+        if (m_LastWorldView is { } view)
+        {
+            for (int i = 0; i < WorldLayers.Count; i++)
+                WorldLayers[i].DrawAgain(view);
+        }
         if (m_Sorted.Count > 0)
         {
             Rlgl.DisableDepthMask();

@@ -88,6 +88,9 @@ public sealed class FogLayer : IWorldLayer
         Rlgl.SetCullFace(CULL_BACK);
     }
 
+    /// <summary>Between changes a draw sends nothing: drawing again is drawing.</summary>
+    public void DrawAgain(in WorldView view) => Draw(view);
+
     public void Dispose()
     {
         if (m_Disposed)

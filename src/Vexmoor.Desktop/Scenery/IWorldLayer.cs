@@ -8,4 +8,10 @@ namespace Vexmoor.Desktop;
 public interface IWorldLayer : IDisposable
 {
     void Draw(in WorldView view);
+
+    /// <summary>
+    /// Draws again what the last <see cref="Draw"/> drew in <paramref name="view"/>, as it left it on
+    /// the GPU, with nothing gathered, built or sent: what its pixels alone cost.
+    /// </summary>
+    void DrawAgain(in WorldView view);
 }

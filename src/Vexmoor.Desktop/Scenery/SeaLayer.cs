@@ -49,7 +49,9 @@ public sealed class SeaLayer : IWorldLayer
 
     /// <summary>The water by the shore, lighter than the open sea.</summary>
     public static Vexmoor.Engine.Color ShallowColor(Vexmoor.Engine.Color sea) =>
-        Vexmoor.Engine.Color.Lerp(sea, Vexmoor.Engine.Color.FromHex("#7FE3E6"), 0.6f);
+        Vexmoor.Engine.Color.Lerp(sea, s_Shallows, 0.6f);
+
+    private static readonly Vexmoor.Engine.Color s_Shallows = Vexmoor.Engine.Color.FromHex("#7FE3E6");
 
     public void Draw(in WorldView view)
     {
@@ -78,9 +80,23 @@ public sealed class SeaLayer : IWorldLayer
             Raylib.SetShaderValue(shader, m_ShoreLocation, new Vector4(centre.X, centre.Y, half.X, half.Y), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, m_ShoreRadiusLocation, Math.Clamp(shore.CornerRadius, 0f, MathF.Min(half.X, half.Y)), ShaderUniformDataType.Float);
         }
+        DrawFrame();
+    }
+
+    private void DrawFrame()
+    {
         Rlgl.DisableColorBlend();
         m_Mesh.Draw(m_Material, 8);
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The frame goes up again only when the shore moves, and the sea's uniforms stay with its shader.</summary>
+    public void DrawAgain(in WorldView view)
+    {
+        var lighting = view.Lighting;
+        if (!lighting.WaterVisible || view.Eye.Y <= lighting.WaterLevel)
+            return;
+        DrawFrame();
     }
 
     public void Dispose()

@@ -81,9 +81,16 @@ public sealed class ShadowLayer : IWorldLayer
             return;
         m_Mesh.SendPositions(m_Positions.AsSpan(0, count * 4));
         m_Mesh.SendColors(m_Colors.AsSpan(0, count * 4));
+        DrawAgain(view);
+    }
+
+    public void DrawAgain(in WorldView view)
+    {
+        if (DrawnCount == 0)
+            return;
         Raylib.SetShaderValueMatrix(m_Material.Shader, m_MvpLocation, Matrix4x4.Transpose(view.ViewProjection));
         Rlgl.DisableDepthMask();
-        m_Mesh.Draw(m_Material, count * 2);
+        m_Mesh.Draw(m_Material, DrawnCount * 2);
         Rlgl.EnableDepthMask();
     }
 

@@ -22,7 +22,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var digits = hex.TrimStart('#');
+        // Read in place: colours are read every frame by some layers, and a trimmed copy is garbage.
+        var digits = hex.AsSpan().TrimStart('#');
         if (digits.Length is not (6 or 8) || !uint.TryParse(digits, System.Globalization.NumberStyles.HexNumber, null, out uint value))
             throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA");
         if (digits.Length == 6)

@@ -23,7 +23,8 @@ internal sealed class PreferenceSlots
 
     public bool HasChanges => ClearedSinceSave || m_Changes.Count > 0;
 
-    public IReadOnlyDictionary<string, PreferenceValue?> Changes => m_Changes;
+    /// <summary>The changes by key; the dictionary itself, so a save walks it without a boxed enumerator. Only the slots change it.</summary>
+    public Dictionary<string, PreferenceValue?> Changes => m_Changes;
 
     public IReadOnlyDictionary<string, PreferenceValue> Live => m_Live;
 

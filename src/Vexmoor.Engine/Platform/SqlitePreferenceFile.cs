@@ -17,25 +17,29 @@ internal sealed class SqlitePreferenceFile : IDisposable
     private const string DELETE_ONE = "DELETE FROM prefs WHERE key = $key";
     private const string DELETE_ALL = "DELETE FROM prefs";
 
+    // The statements' values by place: $key, $kind, $value.
+    private const int KEY = 1;
+    private const int KIND = 2;
+    private const int VALUE = 3;
+
     private readonly SqliteConnection m_Connection;
-    private readonly SqliteCommand m_Upsert;
-    private readonly SqliteParameter m_UpsertKey;
-    private readonly SqliteParameter m_UpsertKind;
-    private readonly SqliteParameter m_UpsertValue;
-    private readonly SqliteCommand m_Delete;
-    private readonly SqliteParameter m_DeleteKey;
-    private readonly SqliteCommand m_DeleteAll;
+    private readonly SqliteStatement m_Begin;
+    private readonly SqliteStatement m_Commit;
+    private readonly SqliteStatement m_Rollback;
+    private readonly SqliteStatement m_Upsert;
+    private readonly SqliteStatement m_Delete;
+    private readonly SqliteStatement m_DeleteAll;
 
     private SqlitePreferenceFile(SqliteConnection connection)
     {
         m_Connection = connection;
-        m_Upsert = Command(UPSERT);
-        m_UpsertKey = m_Upsert.Parameters.Add("$key", SqliteType.Text);
-        m_UpsertKind = m_Upsert.Parameters.Add("$kind", SqliteType.Integer);
-        m_UpsertValue = m_Upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        m_Delete = Command(DELETE_ONE);
-        m_DeleteKey = m_Delete.Parameters.Add("$key", SqliteType.Text);
-        m_DeleteAll = Command(DELETE_ALL);
+        var database = connection.Handle!;
+        m_Begin = new SqliteStatement(database, "BEGIN IMMEDIATE");
+        m_Commit = new SqliteStatement(database, "COMMIT");
+        m_Rollback = new SqliteStatement(database, "ROLLBACK");
+        m_Upsert = new SqliteStatement(database, UPSERT);
+        m_Delete = new SqliteStatement(database, DELETE_ONE);
+        m_DeleteAll = new SqliteStatement(database, DELETE_ALL);
     }
 
     /// <summary>
@@ -133,7 +137,7 @@ internal sealed class SqlitePreferenceFile : IDisposable
         try
         {
             if (slots.ClearedSinceSave)
-                m_DeleteAll.ExecuteNonQuery();
+                m_DeleteAll.Run();
             foreach (var (key, change) in slots.Changes)
             {
                 if (change is { } value)
@@ -141,11 +145,11 @@ internal sealed class SqlitePreferenceFile : IDisposable
                 else
                     Delete(key);
             }
-            Exec("COMMIT");
+            m_Commit.Run();
         }
         catch
         {
-            raw.sqlite3_exec(m_Connection.Handle, "ROLLBACK");
+            m_Rollback.TryRun();
             throw;
         }
         return true;
@@ -153,6 +157,9 @@ internal sealed class SqlitePreferenceFile : IDisposable
 
     public void Dispose()
     {
+        m_Begin.Dispose();
+        m_Commit.Dispose();
+        m_Rollback.Dispose();
         m_Upsert.Dispose();
         m_Delete.Dispose();
         m_DeleteAll.Dispose();
@@ -162,39 +169,36 @@ internal sealed class SqlitePreferenceFile : IDisposable
     // The library's own transactions wait for a busy lock, up to half a minute; this one does not.
     private bool TryBeginWriting()
     {
-        int result = raw.sqlite3_exec(m_Connection.Handle, "BEGIN IMMEDIATE");
+        int result = m_Begin.TryRun();
         if (result is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
             return false;
         SqliteException.ThrowExceptionForRC(result, m_Connection.Handle);
         return true;
     }
 
-    private void Exec(string sql) => SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(m_Connection.Handle, sql), m_Connection.Handle);
-
     private void Upsert(string key, PreferenceValue value)
     {
-        m_UpsertKey.Value = key;
-        m_UpsertKind.Value = (long)value.Kind;
-        m_UpsertValue.Value = value.Kind switch
+        m_Upsert.Bind(KEY, key);
+        m_Upsert.Bind(KIND, (long)value.Kind);
+        switch (value.Kind)
         {
-            PreferenceKind.Int => (long)value.Int,
-            PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-            _ => value.Text,
-        };
-        m_Upsert.ExecuteNonQuery();
+            case PreferenceKind.Int:
+                m_Upsert.Bind(VALUE, value.Int);
+                break;
+            case PreferenceKind.Float:
+                m_Upsert.Bind(VALUE, BitConverter.SingleToInt32Bits(value.Float));
+                break;
+            default:
+                m_Upsert.Bind(VALUE, value.Text);
+                break;
+        }
+        m_Upsert.Run();
     }
 
     private void Delete(string key)
     {
-        m_DeleteKey.Value = key;
-        m_Delete.ExecuteNonQuery();
-    }
-
-    private SqliteCommand Command(string sql)
-    {
-        var command = m_Connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
+        m_Delete.Bind(KEY, key);
+        m_Delete.Run();
     }
 
     /// <summary>

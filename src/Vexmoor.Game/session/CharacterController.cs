@@ -74,8 +74,15 @@ public class CharacterController : Component, ITriggerListener
     {
         if (m_ChestSpawnPoints.Count == 0)
             return null;
-        var point = m_ChestSpawnPoints.ElementAt(Random.Shared.Next(m_ChestSpawnPoints.Count));
-        return Vector3.Distance(point.Position, Transform.Position) > CHEST_MIN_DISTANCE ? point : null;
+        // Counted off with the set's own enumerator: the chest looks again every half second, and
+        // ElementAt on a set boxes one each time.
+        int pick = Random.Shared.Next(m_ChestSpawnPoints.Count);
+        foreach (var point in m_ChestSpawnPoints)
+        {
+            if (pick-- == 0)
+                return Vector3.Distance(point.Position, Transform.Position) > CHEST_MIN_DISTANCE ? point : null;
+        }
+        return null;
     }
 
     /// <summary>A node with something left in front of the character standing still, whose kind needs more than <paramref name="level"/>; none when there is none.</summary>

@@ -40,6 +40,33 @@ public sealed class SqlitePreferenceStoreTests : PreferenceStoreContract
     }
 
     [Fact]
+    public void Saving_a_changed_number_or_text_again_and_again_allocates_nothing()
+    {
+        var store = new SqlitePreferenceStore(PrefsPath);
+        void SaveRound(int round)
+        {
+            store.SetFloat("MetaPlayTime", round * 5f);
+            store.SetInt("coins", round);
+            store.SetString("zone", round % 2 == 0 ? "Forest" : "Snowfield é");
+            Assert.True(store.Save());
+        }
+        // The first saves prepare the statements and grow what they keep.
+        for (int round = 0; round < 3; round++)
+            SaveRound(round);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 3; round < 54; round++)
+            SaveRound(round);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        store.Dispose();
+        Assert.Equal(0, allocated);
+        using var again = new SqlitePreferenceStore(PrefsPath);
+        Assert.Equal(53 * 5f, again.GetFloat("MetaPlayTime"));
+        Assert.Equal("Snowfield é", again.GetString("zone"));
+    }
+
+    [Fact]
     public void A_missing_data_directory_is_created()
     {
         string nested = m_Directory.File(Path.Combine("deep", "er", "prefs.db"));
