@@ -13,7 +13,12 @@ public static class Program
         }
         if (args.Length >= 2 && args[0] == "--shots")
         {
-            ShotTour.Run(args[1]);
+            int at = Array.IndexOf(args, "--size");
+            var size = at >= 0 && at + 1 < args.Length ? args[at + 1].Split('x') : [];
+            if (size.Length == 2 && int.TryParse(size[0], out int width) && int.TryParse(size[1], out int height))
+                ShotTour.Run(args[1], width, height);
+            else
+                ShotTour.Run(args[1]);
             return;
         }
         if (args.Length >= 1 && args[0] == "--felt")

@@ -82,6 +82,20 @@ internal sealed class ResourceKindParts
         return (rock, flying);
     }
 
+    /// <summary>Every press in the island's zones: the kind it takes and the colour of the stones on its input stack.</summary>
+    public List<(string Press, RecourceType Takes, Color Stacked)> PressStacks(AssetPaths assets)
+    {
+        var presses = new List<(string, RecourceType, Color)>();
+        var island = Path.Combine(assets.Root, "prefabs", "island");
+        foreach (var file in Directory.EnumerateFiles(island, "*" + AssetPaths.FILE_EXTENSION, SearchOption.AllDirectories))
+        {
+            var prefab = Path.GetRelativePath(assets.Root, file)[..^AssetPaths.FILE_EXTENSION.Length].Replace('\\', '/');
+            foreach (var press in Build(prefab).GetComponentsInChildren<ToolMachine>(includeInactive: true))
+                presses.Add((press.SceneObject.Path, press.InType, press.InStack.SceneObject.Children[0].GetComponent<ShapeRenderer>()!.Color));
+        }
+        return presses;
+    }
+
     private static bool HasDrawing(RecourceType kind)
     {
         try

@@ -33,4 +33,14 @@ public sealed class ResourceKindTests
         Assert.Equal(rock, ResourceIconShapes.For(kind.ToString())[0].Color);
         Assert.Equal(rock, flying);
     }
+
+    // The stones a press has taken lie on its stack as stones of their own rock, not as bricks of another.
+    [Fact]
+    public void A_press_stacks_the_stones_it_takes_in_the_colour_of_their_rock()
+    {
+        var presses = s_Shipped.Value.PressStacks(AssetPaths.Locate());
+        Assert.True(presses.Count >= 3, $"only {presses.Count} presses on the island");
+        Assert.All(presses, press => Assert.True(s_Shipped.Value.StoneColours(press.Takes).Rock == press.Stacked,
+            $"{press.Press} takes {press.Takes} and stacks stones of {press.Stacked}"));
+    }
 }

@@ -59,11 +59,34 @@ public sealed class SceneryTests
     }
 
     [Fact]
+    public void Fog_all_round_heaps_up_over_the_middle_of_its_tile_and_lets_some_of_the_ground_show_only_where_it_lies_thin()
+    {
+        // White fog over red ground, fog on every side.
+        int count = FogBlanket.VERTICES_PER_PATCH;
+        var positions = new Vector3[count];
+        var colors = new uint[count];
+        FogBlanket.Write(Vector3.Zero, TILE, HEIGHT, Color.White, Color.FromHex("#FF0000"), 0f, new FogBlanket.Surroundings(), FogLight.Of(new SceneLighting()),
+            positions, colors, new Vector3[count], new Vector2[count]);
+
+        float Mean(Func<Vector3, bool> where) => positions.Where(where).Average(p => p.Y);
+        float middle = Mean(p => MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 1f);
+        float edges = Mean(p => MathF.Abs(p.X) > 1.8f || MathF.Abs(p.Z) > 1.8f);
+        Assert.True(middle > edges * 1.3f, $"the fog stands {middle:0.00} high in the middle of its tile, {edges:0.00} at its edges");
+
+        // Red less blue: how much of the ground shows.
+        int Ground(int i) => (int)(colors[i] & 0xFF) - (int)((colors[i] >> 16) & 0xFF);
+        int lowest = Enumerable.Range(0, count).MinBy(i => positions[i].Y);
+        int highest = Enumerable.Range(0, count).MaxBy(i => positions[i].Y);
+        Assert.True(Ground(lowest) > Ground(highest) + 20, $"the thin fog shows {Ground(lowest)} of the ground, the top of a billow {Ground(highest)}");
+        Assert.True(Ground(lowest) < 128, "the thin fog shows the ground rather than fog");
+    }
+
+    [Fact]
     public void Every_triangle_of_the_blanket_faces_up_so_culling_the_back_keeps_what_shows()
     {
         int count = FogBlanket.VERTICES_PER_PATCH;
         var positions = new Vector3[count];
-        FogBlanket.Write(Vector3.Zero, TILE, HEIGHT, Color.White, 0f, FogBlanket.Surroundings.Open(), new FogLight(Vector3.UnitY),
+        FogBlanket.Write(Vector3.Zero, TILE, HEIGHT, Color.White, Color.White, 0f, FogBlanket.Surroundings.Open(), FogLight.Of(new SceneLighting()),
             positions, new uint[count], new Vector3[count], new Vector2[count]);
         var indices = FogBlanket.Indices(1);
         Assert.Equal(FogBlanket.TRIANGLES_PER_PATCH * 3, indices.Length);

@@ -5,33 +5,55 @@ namespace Vexmoor.Desktop;
 
 /// <summary>
 /// The fog over a patch of ground as one billowy blanket: a grid over the footprint whose height
-/// is lumpy like the top of a cloud and rolls down to the ground, round like a cloud bank, towards
-/// every patch about it where no fog lies (or where it is lifting). The height is a matter of the
-/// world place and of what lies about, so patches side by side meet without a seam. One layer,
-/// seen from above: each pixel is drawn about once.
+/// is a low layer heaped with round billows, like the top of a cloud, rolling down to the ground,
+/// round like a cloud bank, towards every patch about it where no fog lies (or where it is lifting).
+/// Its foot, where it meets open ground, takes the ground's colour, and the line it starts on
+/// wanders, so the edge reads as fog thinning out over the ground rather than a wall. The height is
+/// a matter of the world place and of what lies about, so patches side by side meet without a
+/// seam. One layer, seen from above: each pixel is drawn about once. Each corner also carries when
+/// it goes as the fog parts: early at the open edge and in round hollows that spread, late on the
+/// tops of the billows, so a lifting patch opens in soft holes rather than as one square.
 /// </summary>
 public static class FogBlanket
 {
     /// <summary>Quads along each side of a patch.</summary>
-    public const int CELLS = 8;
+    public const int CELLS = 10;
     public const int VERTICES_PER_PATCH = (CELLS + 1) * (CELLS + 1);
     public const int TRIANGLES_PER_PATCH = CELLS * CELLS * 2;
 
     /// <summary>How far in from an open side the fog has risen to its full height.</summary>
-    public const float BANK = 1.1f;
+    public const float BANK = 1.5f;
 
     /// <summary>Even at its edge the fog lies this much over the ground, so the two never flicker.</summary>
     public const float LIFT = 0.02f;
 
-    /// <summary>The lumps of the cloud's top, about this far apart.</summary>
-    private const float LUMP = 1.6f;
+    /// <summary>The billows stand about this far apart.</summary>
+    private const float PUFF = 1.45f;
+
+    /// <summary>Of the full height, how high the fog lies between the billows.</summary>
+    private const float LAYER = 0.34f;
+
+    /// <summary>How far in from an open side the foot of the fog may start, as the edge wanders.</summary>
+    private const float WANDER = 0.5f;
+
+    /// <summary>Of the full height, how high the fog lies where two tiles of it meet.</summary>
+    private const float DIP = 0.55f;
+
+    /// <summary>Of the ground's colour, how much shows through the thin fog between the billows.</summary>
+    private const float HAZE = 0.3f;
+
+    /// <summary>Of the bank's rise, how much shows the ground's colour through it.</summary>
+    private const float FOOT = 0.45f;
+
+    /// <summary>The earliest a corner goes as its patch lifts (of the lift, 0..1); the last go as it ends.</summary>
+    public const float FIRST_TO_GO = 0.3f;
 
     /// <summary>
     /// The patches about one: for each of the eight places round it (and its own in the middle),
     /// how open the ground there is: 0 fog lies there, 1 no fog (or it has lifted away).
     /// </summary>
     [System.Runtime.CompilerServices.InlineArray(9)]
-    public struct Surroundings
+    public struct Surroundings : IEquatable<Surroundings>
     {
         private float m_Open;
 
@@ -47,6 +69,20 @@ public static class FogBlanket
             open[Index(0, 0)] = 0f;
             return open;
         }
+
+        public readonly bool Equals(Surroundings other)
+        {
+            for (int i = 0; i < 9; i++)
+            {
+                if (this[i] != other[i])
+                    return false;
+            }
+            return true;
+        }
+
+        public override readonly bool Equals(object? obj) => obj is Surroundings other && Equals(other);
+
+        public override readonly int GetHashCode() => HashCode.Combine(this[0], this[1], this[2], this[3], this[5], this[6], this[7], this[8]);
     }
 
     /// <summary>The corners of one patch after another, counter-clockwise seen from above.</summary>
@@ -74,15 +110,30 @@ public static class FogBlanket
         return indices;
     }
 
-    /// <summary>The fog's height at a point of a patch: its lumps, lowered near open ground about it.</summary>
+    /// <summary>The fog's height at a point of a patch: its billows, lowered near open ground about it.</summary>
     public static float Height(Vector3 centre, Vector2 size, float height, in Surroundings about, float x, float z) =>
-        height * (0.3f + 0.7f * Lumps(x, z)) * Bank(centre, size, about, x, z);
+        height * Billows(x, z) * Pillow(centre, size, x, z) * Bank(centre, size, about, x, z);
+
+    /// <summary>
+    /// 1 over the middle of a tile, down to <see cref="DIP"/> where two tiles of fog meet: each tile's
+    /// fog heaps up like a cushion, so from afar the rows of them lie on the ground in perspective and
+    /// the island's shape reads, rather than a sky of cloud. A matter of the place in the tiles' grid,
+    /// so patches side by side meet without a seam.
+    /// </summary>
+    public static float Pillow(Vector3 centre, Vector2 size, float x, float z)
+    {
+        float fx = (x - centre.X) / size.X, fz = (z - centre.Z) / size.Y;
+        float u = 2f * MathF.Abs(fx - MathF.Round(fx)), v = 2f * MathF.Abs(fz - MathF.Round(fz));
+        float dome = MathF.Max((1f - u * u) * (1f - v * v), 0f);
+        return DIP + (1f - DIP) * MathF.Sqrt(dome);
+    }
 
     /// <summary>1 away from open ground, falling round to 0 at its edge: the lowest any open place about gives.</summary>
     public static float Bank(Vector3 centre, Vector2 size, in Surroundings about, float x, float z)
     {
         float bank = 1f;
         var half = size * 0.5f;
+        float wander = WANDER * Noise(x / 0.9f + 31.7f, z / 0.9f - 12.3f);
         for (int dz = -1; dz <= 1; dz++)
         {
             for (int dx = -1; dx <= 1; dx++)
@@ -90,10 +141,10 @@ public static class FogBlanket
                 float open = about[Surroundings.Index(dx, dz)];
                 if (open <= 0f || (dx == 0 && dz == 0))
                     continue;
-                // How far the point is from that place's ground.
+                // How far the point is from that place's ground, less where the edge wanders in.
                 float ax = MathF.Max(MathF.Abs(x - (centre.X + dx * size.X)) - half.X, 0f);
                 float az = MathF.Max(MathF.Abs(z - (centre.Z + dz * size.Y)) - half.Y, 0f);
-                float t = Math.Clamp(MathF.Sqrt(ax * ax + az * az) / BANK, 0f, 1f);
+                float t = Math.Clamp((MathF.Sqrt(ax * ax + az * az) - wander) / BANK, 0f, 1f);
                 float round = MathF.Sqrt(1f - (1f - t) * (1f - t));
                 bank = MathF.Min(bank, 1f + (round - 1f) * open);
             }
@@ -102,16 +153,18 @@ public static class FogBlanket
     }
 
     /// <summary>
-    /// Writes a patch's corners from the start of the spans: positions, lit colours, the patch's
-    /// centre for each, and (lift, how high the corner stands of the fog's full height). Gives how
-    /// many corners it wrote.
+    /// Writes a patch's corners from the start of the spans: positions, lit colours (the fog's own,
+    /// turning to the lit <paramref name="ground"/> at its foot), each corner's shape (when it goes as
+    /// the patch lifts, 0..1; how high it stands over the ground; how far up it is of the full
+    /// height) and (lift, 0). Gives how many corners it wrote.
     /// </summary>
-    public static int Write(Vector3 centre, Vector2 size, float height, Color color, float lift, in Surroundings about, in FogLight light,
-        Span<Vector3> positions, Span<uint> colors, Span<Vector3> centres, Span<Vector2> extras)
+    public static int Write(Vector3 centre, Vector2 size, float height, Color color, Color ground, float lift, in Surroundings about, in FogLight light,
+        Span<Vector3> positions, Span<uint> colors, Span<Vector3> shapes, Span<Vector2> extras)
     {
         var half = size * 0.5f;
         float step = 1f / CELLS;
         float eps = size.X * step * 0.5f;
+        var groundLit = light.Ground(ground);
         int i = 0;
         for (int row = 0; row <= CELLS; row++)
         {
@@ -119,22 +172,68 @@ public static class FogBlanket
             for (int column = 0; column <= CELLS; column++)
             {
                 float x = centre.X - half.X + size.X * column * step;
-                float y = Height(centre, size, height, about, x, z);
+                float bank = Bank(centre, size, about, x, z);
+                float y = height * Billows(x, z) * Pillow(centre, size, x, z) * bank;
                 float dx = Height(centre, size, height, about, x + eps, z) - Height(centre, size, height, about, x - eps, z);
                 float dz = Height(centre, size, height, about, x, z + eps) - Height(centre, size, height, about, x, z - eps);
                 var normal = Vector3.Normalize(new Vector3(-dx, 2f * eps, -dz));
+                float up = height > 0f ? y / height : 0f;
                 positions[i] = new Vector3(x, centre.Y + LIFT + y, z);
-                colors[i] = light.Shade(color, normal, height > 0f ? y / height : 0f);
-                centres[i] = centre;
-                extras[i] = new Vector2(lift, height > 0f ? y / height : 0f);
+                colors[i] = light.Shade(color, normal, up, groundLit, Math.Clamp(bank / FOOT, 0f, 1f) * Thickness(up));
+                shapes[i] = new Vector3(GoesAt(x, z, bank, up), y, up);
+                extras[i] = new Vector2(lift, 0f);
                 i++;
             }
         }
         return i;
     }
 
-    /// <summary>Smooth lumps 0..1 of world place: two sizes of them, the same everywhere for a place.</summary>
-    private static float Lumps(float x, float z) => (Noise(x / LUMP, z / LUMP) * 0.7f + Noise(x / (LUMP * 0.5f) + 17.3f, z / (LUMP * 0.5f) - 4.1f) * 0.3f);
+    /// <summary>
+    /// How much of the fog's own colour a point shows by how high it stands: the billows' tops are
+    /// white, the thin layer between them lets some of the ground show through, so locked land reads
+    /// as land under mist, each biome in its own colour, rather than as a sky of cloud.
+    /// </summary>
+    public static float Thickness(float up)
+    {
+        float t = Math.Clamp((up - LAYER) / (0.85f - LAYER), 0f, 1f);
+        return 1f - HAZE * (1f - t * t * (3f - 2f * t));
+    }
+
+    /// <summary>When a corner goes as its patch lifts: the open edge and the hollows first, the billows' tops last, by a wandering pattern of place.</summary>
+    public static float GoesAt(float x, float z, float bank, float up)
+    {
+        float pattern = Noise(x / 1.3f - 7.9f, z / 1.3f + 3.3f) * 0.6f + bank * 0.25f + up * 0.15f;
+        return FIRST_TO_GO + (1f - FIRST_TO_GO) * Math.Clamp(pattern, 0f, 1f);
+    }
+
+    /// <summary>
+    /// The cloud's top, 0..1 of the full height: a low layer, heaped with round billows of a few
+    /// sizes, one in each cell of a grid of place, each somewhere in its cell.
+    /// </summary>
+    public static float Billows(float x, float z)
+    {
+        float gx = x / PUFF, gz = z / PUFF;
+        int cx = (int)MathF.Floor(gx), cz = (int)MathF.Floor(gz);
+        float top = 0f;
+        for (int oz = -1; oz <= 1; oz++)
+        {
+            for (int ox = -1; ox <= 1; ox++)
+            {
+                int px = cx + ox, pz = cz + oz;
+                float seed = Hash(px, pz);
+                // Somewhere in its cell, some larger than others.
+                float ux = px + 0.2f + 0.6f * Hash(px + 71, pz - 13);
+                float uz = pz + 0.2f + 0.6f * Hash(px - 29, pz + 57);
+                float radius = 0.62f + 0.38f * seed;
+                float rx = (gx - ux) / radius, rz = (gz - uz) / radius;
+                float d2 = rx * rx + rz * rz;
+                if (d2 >= 1f)
+                    continue;
+                top = MathF.Max(top, MathF.Sqrt(1f - d2) * (0.7f + 0.3f * seed));
+            }
+        }
+        return LAYER + (1f - LAYER) * top;
+    }
 
     private static float Noise(float x, float z)
     {

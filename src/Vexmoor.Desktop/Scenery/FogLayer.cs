@@ -6,9 +6,13 @@ namespace Vexmoor.Desktop;
 
 /// <summary>
 /// Draws the world's fog patches in view as one mesh, in one draw: a blanket over each patch that
-/// runs on into the patches beside it and rolls down where the ground about is open. The mesh goes
-/// up again only when the patches in view change or any patch lifts; between, the shader alone makes
-/// the blanket heave and drift. Patches beyond what one mesh holds (some eight hundred) are left out.
+/// runs on into the patches beside it and rolls down where the ground about is open. Each patch's
+/// blanket is worked out once and kept until what lies about it changes; the mesh goes up again
+/// only when the patches in view change or any patch lifts, and then it is copied together from
+/// what is kept. Between, the shader alone makes the blanket heave and drift, and sinks a lifting
+/// patch's corners into the ground one after another, so the fog parts in soft holes. Patches
+/// lifting together are one fog to each other; one beside them banks down towards them once they
+/// are half gone. Patches beyond what one mesh holds (nearly four hundred) are left out.
 /// </summary>
 public sealed class FogLayer : IWorldLayer
 {
@@ -25,14 +29,16 @@ public sealed class FogLayer : IWorldLayer
     private readonly DynamicMesh m_Mesh;
     private readonly Vector3[] m_Positions = new Vector3[CORNER_CAPACITY];
     private readonly uint[] m_Colors = new uint[CORNER_CAPACITY];
-    private readonly Vector3[] m_Centres = new Vector3[CORNER_CAPACITY];
+    private readonly Vector3[] m_Shapes = new Vector3[CORNER_CAPACITY];
     private readonly Vector2[] m_Extras = new Vector2[CORNER_CAPACITY];
     private readonly Dictionary<(int X, int Z), FogPatch> m_ByPlace = new();
+    private readonly Dictionary<FogPatch, FogPatchMesh> m_Kept = new();
     private readonly List<FogPatch> m_InView = new();
     private readonly List<FogPatch> m_Sent = new();
     private int m_PlacesVersion = -1;
     private float m_SentLift = -1f;
     private int m_SentPatches;
+    private FogLight m_KeptLight;
     private bool m_Disposed;
 
     public FogLayer(World world)
@@ -50,13 +56,24 @@ public sealed class FogLayer : IWorldLayer
     /// <summary>Times the blanket went up again since the start.</summary>
     public int SendCount { get; private set; }
 
+    /// <summary>Times a patch's blanket was worked out since the start.</summary>
+    public int BuildCount { get; private set; }
+
     public void Draw(in WorldView view)
     {
         if (!m_World.TryGetSystem<ActiveComponents<FogPatch>>(out var patches))
             return;
         float lift = Gather(patches, view.Volume);
+        var light = FogLight.Of(view.Lighting);
+        if (!light.Equals(m_KeptLight))
+        {
+            m_KeptLight = light;
+            foreach (var kept in m_Kept.Values)
+                kept.Forget();
+            m_Sent.Clear();
+        }
         if (!SameAsSent(lift))
-            Send(new FogLight(view.Lighting.LightDirection), lift);
+            Send(light, lift);
         if (m_SentPatches == 0)
             return;
         var shader = m_Material.Shader;
@@ -96,8 +113,8 @@ public sealed class FogLayer : IWorldLayer
             var patch = items[i];
             lift += patch.Lift;
             var position = patch.Transform.Position;
-            // Room for the heave and for a lifting patch's drift up.
-            float radius = patch.Size.Length() * 0.55f + 0.3f + patch.Lift * 0.5f;
+            // Room for the heave.
+            float radius = patch.Size.Length() * 0.55f + 0.3f;
             if (volume.MayShow(position + new Vector3(0f, patch.Height * 0.5f, 0f), radius))
                 m_InView.Add(patch);
         }
@@ -109,7 +126,12 @@ public sealed class FogLayer : IWorldLayer
         m_PlacesVersion = m_World.GetSystem<ActiveComponents<FogPatch>>().Version;
         m_ByPlace.Clear();
         for (int i = 0; i < items.Count; i++)
+        {
             m_ByPlace[Key(items[i].Transform.Position)] = items[i];
+            // Room for every patch's blanket from the island's start: none is made later, in play.
+            if (!m_Kept.ContainsKey(items[i]))
+                m_Kept[items[i]] = new FogPatchMesh();
+        }
         // Patches that came or went change their neighbours' banks.
         m_Sent.Clear();
     }
@@ -137,9 +159,15 @@ public sealed class FogLayer : IWorldLayer
         {
             if (patches == PATCH_CAPACITY)
                 break;
+            var kept = m_Kept[patch];
             var about = Surroundings(patch);
-            corners += FogBlanket.Write(patch.Transform.Position, patch.Size, patch.Height, patch.Color, patch.Lift, about, light,
-                m_Positions.AsSpan(corners), m_Colors.AsSpan(corners), m_Centres.AsSpan(corners), m_Extras.AsSpan(corners));
+            if (!kept.Holds(patch, about))
+            {
+                kept.Build(patch, about, light);
+                BuildCount++;
+            }
+            kept.CopyTo(corners, patch.Lift, m_Positions, m_Colors, m_Shapes, m_Extras);
+            corners += FogBlanket.VERTICES_PER_PATCH;
             patches++;
         }
         m_SentPatches = patches;
@@ -148,11 +176,11 @@ public sealed class FogLayer : IWorldLayer
             return;
         m_Mesh.SendPositions(m_Positions.AsSpan(0, corners));
         m_Mesh.SendColors(m_Colors.AsSpan(0, corners));
-        m_Mesh.SendNormals(m_Centres.AsSpan(0, corners));
+        m_Mesh.SendNormals(m_Shapes.AsSpan(0, corners));
         m_Mesh.SendTexCoords(m_Extras.AsSpan(0, corners));
     }
 
-    /// <summary>How open the ground is about a patch: where no patch lies it is open, where one lifts it opens as it goes.</summary>
+    /// <summary>How open the ground is about a patch, as its blanket banks towards it.</summary>
     private FogBlanket.Surroundings Surroundings(FogPatch patch)
     {
         var about = new FogBlanket.Surroundings();
@@ -162,10 +190,23 @@ public sealed class FogLayer : IWorldLayer
             for (int dx = -1; dx <= 1; dx++)
             {
                 var place = centre + new Vector3(dx * patch.Size.X, 0f, dz * patch.Size.Y);
-                about[FogBlanket.Surroundings.Index(dx, dz)] = m_ByPlace.TryGetValue(Key(place), out var beside) ? beside.Lift : 1f;
+                about[FogBlanket.Surroundings.Index(dx, dz)] = m_ByPlace.TryGetValue(Key(place), out var beside) ? Openness(patch.Lift, beside.Lift) : 1f;
             }
         }
+        about[FogBlanket.Surroundings.Index(0, 0)] = 0f;
         return about;
+    }
+
+    /// <summary>
+    /// How open a place beside a patch is while the fog there lifts: patches lifting together are one
+    /// fog; fog lying beside a lifting patch banks down towards it in the second half of its lifting.
+    /// </summary>
+    public static float Openness(float ownLift, float besideLift)
+    {
+        if (ownLift > 0f && besideLift > 0f)
+            return 0f;
+        float t = Math.Clamp((besideLift - 0.4f) / 0.6f, 0f, 1f);
+        return t * t * (3f - 2f * t);
     }
 
     private static (int X, int Z) Key(Vector3 position) => ((int)MathF.Round(position.X * 2f), (int)MathF.Round(position.Z * 2f));

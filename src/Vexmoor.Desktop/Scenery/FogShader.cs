@@ -1,11 +1,12 @@
 namespace Vexmoor.Desktop;
 
 /// <summary>
-/// The fog's shader. Each corner brings its colour lit already, its patch's centre (as its normal)
-/// and two numbers: how far its patch has lifted and how high the corner stands of the fog's full
-/// height. The top of the fog heaves and drifts a little with time (a matter of world place, so
-/// patches side by side move as one; the edges on the ground stay put); lifting, a patch flattens,
-/// pales, drifts up a little and draws in on its middle until it is gone: the fog thins away.
+/// The fog's shader. Each corner brings its colour lit already, its shape (when it goes as its
+/// patch lifts, how high it stands over the ground, how far up it is of the fog's full height) and
+/// how far its patch has lifted. The top of the fog heaves and drifts a little with time (a matter
+/// of world place, so patches side by side move as one; the foot on the ground stays put). Lifting,
+/// each corner in its turn pales and sinks into the ground, so the fog parts in soft holes that
+/// spread, the open edge and the hollows first, the billows' tops last.
 /// </summary>
 internal static class FogShader
 {
@@ -23,15 +24,16 @@ internal static class FogShader
 
         void main()
         {
-            vec3 centre = vertexNormal;
+            float goesAt = vertexNormal.x;
+            float over = vertexNormal.y;
+            float up = vertexNormal.z;
             float lift = vertexTexCoord.x;
-            float up = vertexTexCoord.y;
             vec3 world = vertexPosition;
-            world.y += up * 0.08 * sin(u_Time * 0.8 + world.x * 0.9 + world.z * 0.7);
+            world.y += up * 0.07 * sin(u_Time * 0.8 + world.x * 0.9 + world.z * 0.7);
             world.xz += up * 0.06 * vec2(sin(u_Time * 0.35 + world.z * 0.5), cos(u_Time * 0.3 + world.x * 0.5));
-            world.xz = mix(world.xz, centre.xz, lift * lift);
-            world.y = centre.y + (world.y - centre.y) * (1.0 - lift) + lift * 0.5;
-            v_Color = vec4(mix(vertexColor.rgb, vec3(1.0), lift * 0.5), 1.0);
+            float going = smoothstep(goesAt - 0.3, goesAt, lift);
+            world.y -= (over + 0.35) * going;
+            v_Color = vec4(mix(vertexColor.rgb, vec3(1.0), going * 0.15), 1.0);
             gl_Position = u_Mvp * vec4(world, 1.0);
         }
         """;

@@ -42,6 +42,9 @@ internal sealed class BotObstacles
             // Nowhere near the way: neither end is in it and the way cannot enter it.
             if (rect.Max.X <= wayMin.X || rect.Min.X >= wayMax.X || rect.Max.Y <= wayMin.Y || rect.Min.Y >= wayMax.Y)
                 continue;
+            // Pressed against a face with the goal straight behind the box: sliding gets nowhere, so out of its room first.
+            if (Inside(rect, a) && !Inside(rect, b) && CrossesWhole(Shrunk(rect, CLEARANCE), a, b) && m_Boxes[i].SceneObject.ActiveInHierarchy)
+                return OutOfRoom(rect, a, walkable);
             // Standing in one's room already, or heading into it: sliding along it does better than a detour.
             if (Inside(rect, a) || Inside(rect, b))
                 continue;
@@ -114,6 +117,63 @@ internal sealed class BotObstacles
             max = Vector2.Max(max, new Vector2(world.X, world.Z));
         }
         return (min - new Vector2(grow), max + new Vector2(grow));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Shrunk((Vector2 Min, Vector2 Max) rect, float by) => (rect.Min + new Vector2(by), rect.Max - new Vector2(by));
+
+    // Straight out of the room through its nearest side that has ground beyond it.
+    private static Vector3 OutOfRoom((Vector2 Min, Vector2 Max) rect, Vector2 a, Func<Vector3, bool> walkable)
+    {
+        Span<Vector2> ways =
+        [
+            new(rect.Min.X - CORNER_ROOM, a.Y), new(rect.Max.X + CORNER_ROOM, a.Y),
+            new(a.X, rect.Min.Y - CORNER_ROOM), new(a.X, rect.Max.Y + CORNER_ROOM),
+        ];
+        var best = ways[0];
+        float bestLength = float.MaxValue;
+        foreach (var way in ways)
+        {
+            float length = Vector2.Distance(a, way);
+            if (length < bestLength && walkable(new Vector3(way.X, 0f, way.Y)))
+            {
+                best = way;
+                bestLength = length;
+            }
+        }
+        return new Vector3(best.X, 0f, best.Y);
+    }
+
+    /// <summary>Whether the segment goes in at one side of the rectangle and out at the opposite one.</summary>
+    private static bool CrossesWhole((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b)
+    {
+        float enter = 0f, leave = 1f;
+        int enterAxis = -1, leaveAxis = -1;
+        var d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float start = axis == 0 ? a.X : a.Y;
+            float step = axis == 0 ? d.X : d.Y;
+            float lo = axis == 0 ? rect.Min.X : rect.Min.Y;
+            float hi = axis == 0 ? rect.Max.X : rect.Max.Y;
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start <= lo || start >= hi)
+                    return false;
+                continue;
+            }
+            float t1 = (lo - start) / step, t2 = (hi - start) / step;
+            if (MathF.Min(t1, t2) > enter)
+            {
+                enter = MathF.Min(t1, t2);
+                enterAxis = axis;
+            }
+            if (MathF.Max(t1, t2) < leave)
+            {
+                leave = MathF.Max(t1, t2);
+                leaveAxis = axis;
+            }
+        }
+        return leave - enter > 1e-4f && enterAxis >= 0 && enterAxis == leaveAxis;
     }
 
     /// <summary>The corners of the rectangle a little outside it, going round: 0 to 3.</summary>

@@ -81,6 +81,9 @@ public partial class ToolMachine : ResetableObject, IIslandBuilding
     /// <summary>The kind a craft gives.</summary>
     public RecourceType OutType => m_OutRecourse.RecourceType;
 
+    /// <summary>The kind a craft takes.</summary>
+    public RecourceType InType => m_InResources.RecourceType;
+
     public ToolRecoursesHolder InStack => m_InResHolder ?? throw Missing("input stack (m_InResHolder)");
 
     public ToolRecoursesHolder OutStack => m_OutResHolder ?? throw Missing("output stack (m_OutResHolder)");

@@ -5,9 +5,10 @@ namespace Vexmoor.Metagame;
 
 /// <summary>
 /// The point the island's follow camera follows and looks at: a little ahead of the character, so
-/// more of the way ahead shows, and leaning towards the next zone to pay, so its price stays in the
-/// picture: the zone the current task points at while it is for sale and not too far, otherwise the
-/// nearest zone for sale. The lean eases in and out as zones come near or open.
+/// more of the way ahead shows; further ahead while it walks, so the view keeps up rather than
+/// trailing behind; and leaning towards where the current task leads (its target, or the pay pad
+/// of the zone to open on the way), or, with no way to lead to, towards the nearest zone for sale,
+/// so that what to do next stays in the picture. The lean and the walk's lead ease in and out.
 /// </summary>
 public class CameraFocus : Component
 {
@@ -15,15 +16,11 @@ public class CameraFocus : Component
     [Configurable]
     private Vector3 m_Lead = new(0f, 0f, 2f);
 
-    /// <summary>A zone's panel nearer than this leans the focus towards it.</summary>
+    /// <summary>A zone's panel nearer than this leans the focus towards it, when the task leads nowhere.</summary>
     [Configurable]
     private float m_PadReach = 12f;
 
-    /// <summary>The current task's zone leans the focus from further away.</summary>
-    [Configurable]
-    private float m_TaskReach = 18f;
-
-    /// <summary>How much of the way to that panel the focus leans, at most <see cref="m_MaxLean"/>.</summary>
+    /// <summary>How much of the way to the task's place or that panel the focus leans, at most <see cref="m_MaxLean"/>.</summary>
     [Configurable]
     private float m_PadPull = 0.35f;
 
@@ -34,24 +31,41 @@ public class CameraFocus : Component
     [Configurable]
     private float m_LeanEase = 0.8f;
 
+    /// <summary>How many seconds of its walk ahead of the character the focus runs, at most <see cref="m_MaxAhead"/> away.</summary>
+    [Configurable]
+    private float m_LookAhead = 0.4f;
+
+    [Configurable]
+    private float m_MaxAhead = 1.6f;
+
+    /// <summary>Seconds in which the walk's lead makes up about two thirds of a change of pace.</summary>
+    [Configurable]
+    private float m_AheadEase = 0.35f;
+
+    /// <summary>A step longer than this in one frame is a jump (a restart, a teleport), not a walk.</summary>
+    private const float JUMP = 1f;
+
     private Vector3 m_Lean;
+    private Vector3 m_Ahead;
+    private Vector3 m_Last;
     private bool m_Placed;
     private CharacterController? m_Man;
+    private TaskGuide? m_Guide;
     private UnlockableZone[] m_Zones = [];
     private ZoneUI?[] m_Panels = [];
-    private TaskManager? m_Tasks;
-    private TaskManager.TaskData? m_Task;
-    private int m_TaskZone = -1;
 
-    /// <summary>How far the focus leans towards a zone for sale now.</summary>
+    /// <summary>How far the focus leans towards what to do next now.</summary>
     public Vector3 Lean => m_Lean;
+
+    /// <summary>How far ahead of the character the walk takes the focus now.</summary>
+    public Vector3 Ahead => m_Ahead;
 
     protected override void OnStart()
     {
         // The island's zones are all there from its start; their panels are found once.
         var island = IslandController.Instance;
         m_Man = island?.Man;
-        m_Tasks = island?.GetComponentInChildren<TaskManager>(includeInactive: true);
+        m_Guide = island?.GetComponentInChildren<TaskGuide>(includeInactive: true);
         m_Zones = island?.GetComponentsInChildren<UnlockableZone>(includeInactive: true).ToArray() ?? [];
         m_Panels = Array.ConvertAll(m_Zones, zone => zone.GetComponentInChildren<ZoneUI>(includeInactive: true));
         Follow();
@@ -64,25 +78,39 @@ public class CameraFocus : Component
         if (m_Man == null || m_Man.IsDestroyed)
             return;
         var at = m_Man.Transform.Position;
-        var wanted = WantedLean(at);
-        float ease = m_Placed && m_LeanEase > 0f ? 1f - MathF.Exp(-Time.DeltaTime / m_LeanEase) : 1f;
+        float step = Time.DeltaTime;
+        bool eases = m_Placed && step > 0f;
+        m_Lean = eases ? Vector3.Lerp(m_Lean, WantedLean(at), Ease(step, m_LeanEase)) : WantedLean(at);
+        m_Ahead = eases ? Vector3.Lerp(m_Ahead, WantedAhead(at - m_Last, step), Ease(step, m_AheadEase)) : Vector3.Zero;
+        m_Last = at;
         m_Placed = true;
-        m_Lean = Vector3.Lerp(m_Lean, wanted, ease);
-        Transform.Position = at + m_Lead + m_Lean;
+        Transform.Position = at + m_Lead + m_Lean + m_Ahead;
+    }
+
+    private static float Ease(float step, float time) => time > 0f ? 1f - MathF.Exp(-step / time) : 1f;
+
+    /// <summary>Where the walk of this frame takes the focus: its pace on the ground, some seconds on.</summary>
+    private Vector3 WantedAhead(Vector3 moved, float step)
+    {
+        moved.Y = 0f;
+        if (moved.LengthSquared() > JUMP * JUMP)
+            return Vector3.Zero;
+        var ahead = moved / step * m_LookAhead;
+        float length = ahead.Length();
+        return length > m_MaxAhead ? ahead * (m_MaxAhead / length) : ahead;
     }
 
     private Vector3 WantedLean(Vector3 from)
     {
-        int task = TaskZone();
-        if (task >= 0 && ForSale(task) && Towards(task, from).LengthSquared() < m_TaskReach * m_TaskReach)
-            return Capped(Towards(task, from));
+        if (m_Guide?.Way is { } task)
+            return Capped(Flat(task.Point - from));
         float best = m_PadReach * m_PadReach;
         var towards = Vector3.Zero;
         for (int i = 0; i < m_Zones.Length; i++)
         {
             if (!ForSale(i))
                 continue;
-            var way = Towards(i, from);
+            var way = Flat(m_Panels[i]!.Transform.Position - from);
             float distance = way.LengthSquared();
             if (distance >= best)
                 continue;
@@ -101,22 +129,5 @@ public class CameraFocus : Component
 
     private bool ForSale(int zone) => !m_Zones[zone].IsUnlock && m_Panels[zone] is { } panel && panel.SceneObject.ActiveInHierarchy;
 
-    private Vector3 Towards(int zone, Vector3 from)
-    {
-        var way = m_Panels[zone]!.Transform.Position - from;
-        way.Y = 0f;
-        return way;
-    }
-
-    /// <summary>The zone of the current task's tile, found again only when the task changes.</summary>
-    private int TaskZone()
-    {
-        var task = m_Tasks?.CurrentTask;
-        if (task == m_Task)
-            return m_TaskZone;
-        m_Task = task;
-        var zone = task?.Tile?.SceneObject.GetComponentInParent<UnlockableZone>();
-        m_TaskZone = zone == null ? -1 : Array.IndexOf(m_Zones, zone);
-        return m_TaskZone;
-    }
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 }

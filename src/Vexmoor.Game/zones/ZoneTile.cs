@@ -35,6 +35,9 @@ public class ZoneTile : Component
         m_Ground ??= SceneObject.Find(GROUND_NAME);
         Required(m_Ground, GROUND_NAME).SetActive(!IsLock);
         Required(Mask, MASK_NAME).SetActive(IsLock);
+        // The fog thins out at its edge over the tile's own ground.
+        if (IsLock && Mask!.GetComponent<FogPatch>() is { } fog && m_Ground!.GetComponent<ShapeRenderer>() is { } ground)
+            fog.Ground = ground.Color;
     }
 
     private SceneObject Required(SceneObject? child, string childName) =>

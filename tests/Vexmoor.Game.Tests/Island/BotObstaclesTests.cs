@@ -17,6 +17,9 @@ public sealed class BotObstaclesTests
     [InlineData(3f, -4f, 3f, 4f, false, 3f, 4f)]
     [InlineData(0f, -4f, 0f, -1.2f, false, 0f, -1.2f)]
     [InlineData(1.2f, 0f, 0f, 4f, false, 0f, 4f)]
+    // Pressed against a side with the goal straight behind the box: out of its room first, by the side it stands at.
+    [InlineData(0f, -1.3f, 0f, 4f, false, 0f, -1.6f)]
+    [InlineData(1.3f, 0.2f, -4f, 0.2f, false, 1.6f, 0.2f)]
     // Past a corner already in sight of the goal: straight on.
     [InlineData(-1.7f, -1.7f, -1.7f, 4f, false, -1.7f, 4f)]
     // Standing on a corner with the box still in the way: on to the next corner, never the one it stands on.

@@ -139,7 +139,7 @@ public sealed class MetaGameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_follow_camera_looks_down_at_the_character_at_about_forty_degrees_and_follows_it()
+    public void The_follow_camera_looks_down_at_the_character_at_about_forty_five_degrees_and_follows_it()
     {
         m_Island.Start();
         var main = Camera.Main!;
@@ -148,7 +148,7 @@ public sealed class MetaGameSceneTests : IDisposable
         Assert.Equal(10, follow.Priority);
         Assert.True(follow.IsLive);
         float pitch = MathF.Asin(-main.Transform.Forward.Y) * MathUtil.RAD_TO_DEG;
-        Assert.InRange(pitch, 38f, 46f);
+        Assert.InRange(pitch, 43f, 50f);
 
         m_Island.Walk(-1, 0, 1.5);
         m_Island.Host.RunSeconds(3);

@@ -40,7 +40,7 @@ public sealed class DisplayPlacementTests : IDisposable
         // The window can be turned to landscape and is remembered so: the island keeps the height of its
         // view, as the fit's WidthOrHeight of 1 says, rather than narrow a wide window to a sliver.
         Assert.Equal(1f, camera.GetComponent<CameraConstantWidth>()!.WidthOrHeight);
-        Assert.Equal(50f, camera.FieldOfView, 3);
+        Assert.Equal(52f, camera.FieldOfView, 3);
         Assert.Same(fps, host.World.FindObjectOfType<ShowFPSMobile>()); // it came along with the canvas
         Assert.Matches(@"^FPS: \d+$", fps!.Shown);
         // A development build says so at the error level; nothing else goes wrong.

@@ -65,7 +65,7 @@ public sealed class HudLayoutTests : IDisposable
         var panel = m_Island.Zone("SandE").GetComponentInChildren<ZoneUI>()!.GetComponent<Canvas>()!;
 
         // Beside the pad, a step further from the camera: the panel floating over the pad hides the character.
-        var behind = pad.Position + new Vector3(0, 0, 1.6f);
+        var behind = pad.Position + new Vector3(0, 0, 1.2f);
         m_Island.PutMan(behind);
         m_Island.Host.RunSeconds(0.5);
         Assert.True(Vector3.Distance(m_Island.Man.Transform.Position, behind) < 0.05f, $"the character was pushed to {m_Island.Man.Transform.Position}");
