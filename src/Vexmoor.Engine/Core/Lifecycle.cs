@@ -197,13 +197,25 @@ internal sealed class Lifecycle
 
     private void ActivateTree(SceneObject sceneObject)
     {
-        if (!sceneObject.ActiveInHierarchy)
-            return;
+        if (sceneObject.ActiveInHierarchy)
+            SwitchTree(sceneObject, on: true);
+    }
+
+    private void DeactivateTree(SceneObject sceneObject) => SwitchTree(sceneObject, on: false);
+
+    // The object's components, then its active children, each walked over a kept copy of its list.
+    private void SwitchTree(SceneObject sceneObject, bool on)
+    {
         var components = Snapshot<Component>.Of(sceneObject.ComponentList);
         try
         {
             foreach (var component in components)
-                Activate(component);
+            {
+                if (on)
+                    Activate(component);
+                else
+                    Deactivate(component);
+            }
         }
         finally
         {
@@ -214,8 +226,12 @@ internal sealed class Lifecycle
         {
             foreach (var child in children)
             {
-                if (child.ActiveSelf)
+                if (!child.ActiveSelf)
+                    continue;
+                if (on)
                     ActivateTree(child);
+                else
+                    DeactivateTree(child);
             }
         }
         finally
@@ -244,37 +260,13 @@ internal sealed class Lifecycle
         Call(component, "Enable step", static c => c.OnEnabled());
     }
 
-    private void DeactivateTree(SceneObject sceneObject)
+    private static void Deactivate(Component component)
     {
-        var components = Snapshot<Component>.Of(sceneObject.ComponentList);
-        try
+        component.StopAllRoutines();
+        if (component.IsActiveAndEnabled)
         {
-            foreach (var component in components)
-            {
-                component.StopAllRoutines();
-                if (component.IsActiveAndEnabled)
-                {
-                    component.IsActiveAndEnabled = false;
-                    Call(component, "Disable step", static c => c.OnDisabled());
-                }
-            }
-        }
-        finally
-        {
-            Snapshot<Component>.Return(components);
-        }
-        var children = Snapshot<SceneObject>.Of(sceneObject.ChildList);
-        try
-        {
-            foreach (var child in children)
-            {
-                if (child.ActiveSelf)
-                    DeactivateTree(child);
-            }
-        }
-        finally
-        {
-            Snapshot<SceneObject>.Return(children);
+            component.IsActiveAndEnabled = false;
+            Call(component, "Disable step", static c => c.OnDisabled());
         }
     }
 
