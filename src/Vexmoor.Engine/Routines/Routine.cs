@@ -20,7 +20,9 @@ public sealed class Routine
         Until,
     }
 
-    private readonly Stack<IEnumerator> m_Stack = new();
+    // The iterator running now, and the ones it runs nested in: most routines never nest, so the stack comes only with the first.
+    private IEnumerator? m_Current;
+    private Stack<IEnumerator>? m_Outer;
     private readonly RoutineScheduler m_Scheduler;
 
     internal WaitKind Wait;
@@ -34,7 +36,7 @@ public sealed class Routine
     {
         m_Scheduler = scheduler;
         Owner = owner;
-        m_Stack.Push(body);
+        m_Current = body;
     }
 
     public Component Owner { get; }
@@ -55,7 +57,7 @@ public sealed class Routine
         Until = null;
         while (IsRunning)
         {
-            var current = m_Stack.Peek();
+            var current = m_Current!;
             bool moved;
             try
             {
@@ -71,13 +73,13 @@ public sealed class Routine
                 return; // stopped from inside
             if (!moved)
             {
-                m_Stack.Pop();
-                if (m_Stack.Count == 0)
+                if (m_Outer is { Count: > 0 })
                 {
-                    Finish();
-                    return;
+                    m_Current = m_Outer.Pop();
+                    continue;
                 }
-                continue;
+                Finish();
+                return;
             }
             if (Yield(current.Current))
                 return;
@@ -132,7 +134,8 @@ public sealed class Routine
                 other.Awaiter = this;
                 return true;
             case IEnumerator nested:
-                m_Stack.Push(nested);
+                (m_Outer ??= new Stack<IEnumerator>()).Push(m_Current!);
+                m_Current = nested;
                 return false;
             default:
                 Wait = WaitKind.Frame;
@@ -144,7 +147,8 @@ public sealed class Routine
     private void Finish()
     {
         IsRunning = false;
-        m_Stack.Clear();
+        m_Current = null;
+        m_Outer?.Clear();
         Owner.OwnedRoutines.Remove(this);
         if (Awaited != null)
         {
