@@ -15,6 +15,7 @@ public sealed class SteadyPlayAllocationTests : IDisposable
 {
     // The six zones the chest waits for, paid in an earlier game.
     private static readonly string[] CHEST_ZONES = ["SandN", "SandE", "SandW", "SandS", "SandNE", "SandNW"];
+    // The palm holds ten: four rounds leave it standing (a node emptying stores its time).
     private const int SWINGS = 2;
     private const int EXTRA_WOOD = 3;
 
@@ -31,8 +32,9 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         m_Island.Start();
         var play = new Play(m_Island);
 
-        // Two rounds make every pool, kept wait and count text the next rounds use; the chest's
-        // trigger is first put at every point it may show at, each a first visit of the physics.
+        // Two rounds make every pool, kept wait and count text the next rounds use. The chest
+        // shows at a point drawn at random: every point is visited first, so the rounds counted
+        // find nothing there the physics and the character's senses have not had room for.
         play.VisitChestPoints();
         play.Round();
         play.Round();
@@ -92,7 +94,11 @@ public sealed class SteadyPlayAllocationTests : IDisposable
 
         private double Now => Host.World.Time.Time;
 
-        /// <summary>The chest's trigger switched on for a frame at every chest point, while the chest waits hidden.</summary>
+        /// <summary>
+        /// Every chest point once, while the chest waits hidden: its trigger switched on there for
+        /// a frame, then the character standing there (where a chest left alone is walked away
+        /// from), with what it senses around it.
+        /// </summary>
         public void VisitChestPoints()
         {
             var chest = m_ChestTrigger.Parent!.Transform;
@@ -106,6 +112,9 @@ public sealed class SteadyPlayAllocationTests : IDisposable
                 Host.RunFrame();
             }
             chest.Position = home;
+            foreach (var point in m_ChestPoints)
+                PutMan(point.Position);
+            PutMan(Vector3.Zero);
         }
 
         /// <summary>Harvests a few swings, pays them into a zone, takes a chest and leaves the next; the bytes allocated meanwhile, but for stepping onto the pad.</summary>
