@@ -8,12 +8,16 @@ namespace Vexmoor.Engine;
 /// </summary>
 internal sealed class TriggerPairs
 {
-    private readonly HashSet<VolumePair> m_Entered = new();
-    private readonly HashSet<VolumePair> m_Found = new();
-    private readonly List<VolumePair> m_FoundInOrder = new();
-    private readonly List<VolumePair> m_Leaving = new();
-    private readonly List<VolumePair> m_Entering = new();
-    private readonly List<Volume> m_Candidates = new();
+    // Room for the pairs of a busy island from the start: a character arriving somewhere new, with
+    // more around it than it ever had, grows nothing.
+    private const int ROOM = 128;
+
+    private readonly HashSet<VolumePair> m_Entered = new(ROOM);
+    private readonly HashSet<VolumePair> m_Found = new(ROOM);
+    private readonly List<VolumePair> m_FoundInOrder = new(ROOM);
+    private readonly List<VolumePair> m_Leaving = new(ROOM);
+    private readonly List<VolumePair> m_Entering = new(ROOM);
+    private readonly List<Volume> m_Candidates = new(ROOM);
     private readonly TriggerDelivery m_Delivery = new();
 
     public int EnteredCount => m_Entered.Count;
