@@ -47,6 +47,9 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 
         string log = File.ReadAllText(Path.Combine(data, GameStartup.LOG_FILE_NAME));
         Assert.Contains("### InternetConnectionChecker: Connected!", log);
+        // Where OpenGL draws in software the lighter look: no antialiasing, no vignette.
+        if (log.Contains("llvmpipe", StringComparison.Ordinal))
+            Assert.Contains("; antialiasing off; no vignette", log);
         Assert.Contains("Vexmoor closes", log);
         Assert.True(File.Exists(Path.Combine(data, Vexmoor.Engine.DataDirectory.PREFS_FILE_NAME)), "the save is beside the log");
 
@@ -70,6 +73,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Error}");
         Assert.Contains("; antialiasing on", run.Output);
+        Assert.DoesNotContain("; no vignette", run.Output);
         Assert.Contains("### InternetConnectionChecker: Please check your network connections or network permissions. Error", run.Output);
         Assert.Contains("### SceneLoader: there is no scene 'MetaGameScene' to switch to; 'Preloader' stays", run.Output + run.Error);
         var shot = Screenshot.Load(png);

@@ -17,7 +17,8 @@ public static class FrontEnd
         host.Scene.WorldLayers.Add(new SeaLayer(world));
         host.Scene.WorldLayers.Add(new ShadowLayer(world, host.Shapes.Poser));
         host.ScreenLayers.Add(new ParticleLayer(world));
-        host.ScreenLayers.Add(new VignetteLayer(world));
+        if (host.Window.DrawsVignette)
+            host.ScreenLayers.Add(new VignetteLayer(world));
         host.ScreenLayers.Add(new CanvasLayer(world));
 
         var sound = new SoundSetting(world);

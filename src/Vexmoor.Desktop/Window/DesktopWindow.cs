@@ -56,9 +56,17 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the game kept a software driver to its own thread.</summary>
     public bool DriverOnOneThread { get; private set; }
 
+    /// <summary>
+    /// Whether the camera's vignette is drawn: not where a software driver draws without antialiasing,
+    /// where its shade over most of the window costs a quarter of the frame; asking for antialiasing
+    /// asks for the whole look.
+    /// </summary>
+    public bool DrawsVignette => !IsSoftwareDriver || Antialiased;
+
     /// <summary>What draws and how, for the log.</summary>
     public string DriverSummary =>
         $"OpenGL: {Renderer ?? "a renderer that does not name itself"}; antialiasing {(Antialiased ? "on" : "off")}" +
+        (DrawsVignette ? "" : "; no vignette") +
         (DriverOnOneThread ? "; the software driver draws on the game's own thread" : "");
 
     /// <summary>Opens the window, or gives the reason it cannot be opened.</summary>
