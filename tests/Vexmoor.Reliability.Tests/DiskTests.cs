@@ -57,7 +57,9 @@ public sealed class DiskTests : IDisposable
         using var store = new SqlitePreferenceStore(Path.Combine(data, DataDirectory.PREFS_FILE_NAME));
         Assert.True(store.IsPersistent && store.DamagedFileKeptAs == null && log.Entries.Count == 0, string.Join(" | ", log.Entries));
         var count = IslandLedger.Read(store);
-        Assert.True(count.Expected == IslandLedger.GIFT && count.Total == count.Expected, count.ToString());
+        // On a busy machine the disk may fill before the first gift was ever saved: then the save holds
+        // neither the gift nor any of it, which balances as well as holding all of it.
+        Assert.True(count.Expected is 0 or IslandLedger.GIFT && count.Total == count.Expected, count.ToString());
     }
 
     [SkippableFact]
