@@ -30,7 +30,10 @@ public static partial class FeltRun
 
     private const int SIGTERM = 15;
 
-    public static string GamePath => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Vexmoor.Desktop.exe" : "Vexmoor.Desktop");
+    // FELT_GAME names another build of the game to measure, for instance the unpacked build players get.
+    public static string GamePath => Environment.GetEnvironmentVariable("FELT_GAME") is { Length: > 0 } game
+        ? game
+        : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Vexmoor.Desktop.exe" : "Vexmoor.Desktop");
 
     public static FeltFigures Measure(bool autoplay)
     {
