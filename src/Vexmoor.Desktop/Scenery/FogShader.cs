@@ -38,15 +38,6 @@ internal static class FogShader
         }
         """;
 
-    public const string FRAGMENT = """
-        #version 330
-        in vec4 v_Color;
-
-        out vec4 finalColor;
-
-        void main()
-        {
-            finalColor = v_Color;
-        }
-        """;
+    // Each pixel takes its corners' colour, as the screen's flat shapes do.
+    public const string FRAGMENT = FlatShader.FRAGMENT;
 }

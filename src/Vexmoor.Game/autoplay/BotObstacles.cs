@@ -144,37 +144,8 @@ internal sealed class BotObstacles
     }
 
     /// <summary>Whether the segment goes in at one side of the rectangle and out at the opposite one.</summary>
-    private static bool CrossesWhole((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b)
-    {
-        float enter = 0f, leave = 1f;
-        int enterAxis = -1, leaveAxis = -1;
-        var d = b - a;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float start = axis == 0 ? a.X : a.Y;
-            float step = axis == 0 ? d.X : d.Y;
-            float lo = axis == 0 ? rect.Min.X : rect.Min.Y;
-            float hi = axis == 0 ? rect.Max.X : rect.Max.Y;
-            if (MathF.Abs(step) < 1e-6f)
-            {
-                if (start <= lo || start >= hi)
-                    return false;
-                continue;
-            }
-            float t1 = (lo - start) / step, t2 = (hi - start) / step;
-            if (MathF.Min(t1, t2) > enter)
-            {
-                enter = MathF.Min(t1, t2);
-                enterAxis = axis;
-            }
-            if (MathF.Max(t1, t2) < leave)
-            {
-                leave = MathF.Max(t1, t2);
-                leaveAxis = axis;
-            }
-        }
-        return leave - enter > 1e-4f && enterAxis >= 0 && enterAxis == leaveAxis;
-    }
+    private static bool CrossesWhole((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b) =>
+        Clip(rect, a, b) is { EnterAxis: >= 0 } clip && clip.EnterAxis == clip.LeaveAxis;
 
     /// <summary>The corners of the rectangle a little outside it, going round: 0 to 3.</summary>
     private static Vector2 Corner((Vector2 Min, Vector2 Max) rect, int index) => index switch
@@ -189,9 +160,16 @@ internal sealed class BotObstacles
         p.X > rect.Min.X && p.X < rect.Max.X && p.Y > rect.Min.Y && p.Y < rect.Max.Y;
 
     /// <summary>Where along the segment (0 to 1) it enters the rectangle's inside, or null when it does not.</summary>
-    private static float? Entry((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b)
+    private static float? Entry((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b) => Clip(rect, a, b)?.Enter;
+
+    /// <summary>
+    /// The segment's part inside the rectangle: where it enters (0 to 1) and the axis of the sides it
+    /// goes in and out by (0 across, 1 along; -1 when it starts or ends inside); null when it misses.
+    /// </summary>
+    private static (float Enter, int EnterAxis, int LeaveAxis)? Clip((Vector2 Min, Vector2 Max) rect, Vector2 a, Vector2 b)
     {
         float enter = 0f, leave = 1f;
+        int enterAxis = -1, leaveAxis = -1;
         var d = b - a;
         for (int axis = 0; axis < 2; axis++)
         {
@@ -206,9 +184,17 @@ internal sealed class BotObstacles
                 continue;
             }
             float t1 = (lo - start) / step, t2 = (hi - start) / step;
-            enter = MathF.Max(enter, MathF.Min(t1, t2));
-            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (MathF.Min(t1, t2) > enter)
+            {
+                enter = MathF.Min(t1, t2);
+                enterAxis = axis;
+            }
+            if (MathF.Max(t1, t2) < leave)
+            {
+                leave = MathF.Max(t1, t2);
+                leaveAxis = axis;
+            }
         }
-        return leave - enter > 1e-4f ? enter : null;
+        return leave - enter > 1e-4f ? (enter, enterAxis, leaveAxis) : null;
     }
 }
