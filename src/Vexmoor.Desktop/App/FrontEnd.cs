@@ -2,7 +2,7 @@ using Vexmoor.Engine;
 
 namespace Vexmoor.Desktop;
 
-/// <summary>Connects the window to the game: the main camera, the fog, sea and shadows, the particles, the camera's vignette and the canvases over the scene, the sounds, the close button.</summary>
+/// <summary>Connects the window to the game: the game's code compiled behind the loading screen, the main camera, the fog, sea and shadows, the particles, the camera's vignette and the canvases over the scene, the sounds, the close button.</summary>
 public static class FrontEnd
 {
     public const string CLOSE_LINE = "The window is closing: the game quits";
@@ -11,6 +11,7 @@ public static class FrontEnd
     {
         var world = host.World;
         Log.Info(host.Window.DriverSummary);
+        CodeWarmer.Start([typeof(Component).Assembly, typeof(SharedServices).Assembly, typeof(FrontEnd).Assembly]);
         host.Camera = new MainCameraSource(world);
         // The fog first: the sea and the shadows then cost only what it leaves to be seen.
         host.Scene.WorldLayers.Add(new FogLayer(world));

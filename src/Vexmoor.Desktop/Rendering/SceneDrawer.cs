@@ -136,8 +136,11 @@ public sealed class SceneDrawer : IDisposable
         float seaLevel = seaAbove ? Lighting.WaterLevel - SEA_LEVEL_TOLERANCE : float.MinValue;
         m_LastSeaLevel = seaLevel;
         SetSeaLevel(seaLevel);
+        var view = new WorldView(viewProjection, camera.Position, Lighting, new ViewVolume(viewProjection), CullsFront);
+        m_LastWorldView = WorldLayers.Count > 0 ? view : null;
+        DrawWorldLayers(view, coveringGround: true);
         DrawBatch(shapes, viewProjection, seaLevel);
-        DrawWorldLayers(camera.Position, viewProjection);
+        DrawWorldLayers(view, coveringGround: false);
         DrawTransparent(shapes, camera.Position, viewProjection);
         DrawnCount = shapes.Count;
 
@@ -276,15 +279,24 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawWorldLayers(Vector3 eye, in Matrix4x4 viewProjection)
+    private void DrawWorldLayers(in WorldView view, bool coveringGround)
     {
-        m_LastWorldView = null;
-        if (WorldLayers.Count == 0)
-            return;
-        var view = new WorldView(viewProjection, eye, Lighting, new ViewVolume(viewProjection), CullsFront);
-        m_LastWorldView = view;
         for (int i = 0; i < WorldLayers.Count; i++)
-            WorldLayers[i].Draw(view);
+        {
+            if (WorldLayers[i].CoversGround == coveringGround)
+                WorldLayers[i].Draw(view);
+        }
+    }
+
+    private void DrawLayersAgain(bool coveringGround)
+    {
+        if (m_LastWorldView is not { } view)
+            return;
+        for (int i = 0; i < WorldLayers.Count; i++)
+        {
+            if (WorldLayers[i].CoversGround == coveringGround)
+                WorldLayers[i].DrawAgain(view);
+        }
     }
 
     private void DrawGroup(int group, int vertices)
@@ -314,6 +326,7 @@ public sealed class SceneDrawer : IDisposable
         if (m_LastWater is { } water)
             DrawOne(water, m_LastViewProjection);
         SetSeaLevel(m_LastSeaLevel);
+        DrawLayersAgain(coveringGround: true);
         Raylib.SetShaderValueMatrix(m_BatchMaterial.Shader, m_BatchMvpLocation, Matrix4x4.Transpose(m_LastViewProjection));
         Rlgl.SetCullFace(CullsFront ? CULL_FRONT : CULL_BACK);
         Rlgl.EnableBackfaceCulling();
@@ -327,11 +340,7 @@ public sealed class SceneDrawer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        if (m_LastWorldView is { } view)
-        {
-            for (int i = 0; i < WorldLayers.Count; i++)
-                WorldLayers[i].DrawAgain(view);
-        }
+        DrawLayersAgain(coveringGround: false);
         if (m_Sorted.Count > 0)
         {
             Rlgl.DisableDepthMask();

@@ -59,6 +59,9 @@ public sealed class FogLayer : IWorldLayer
     /// <summary>Times a patch's blanket was worked out since the start.</summary>
     public int BuildCount { get; private set; }
 
+    /// <summary>Opaque over every locked zone, whose ground is never seen.</summary>
+    public bool CoversGround => true;
+
     public void Draw(in WorldView view)
     {
         if (!m_World.TryGetSystem<ActiveComponents<FogPatch>>(out var patches))

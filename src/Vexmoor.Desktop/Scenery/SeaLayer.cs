@@ -53,6 +53,8 @@ public sealed class SeaLayer : IWorldLayer
 
     private static readonly Vexmoor.Engine.Color s_Shallows = Vexmoor.Engine.Color.FromHex("#7FE3E6");
 
+    public bool CoversGround => false;
+
     public void Draw(in WorldView view)
     {
         var lighting = view.Lighting;

@@ -64,6 +64,8 @@ public sealed class ShadowLayer : IWorldLayer
     /// <summary>Shadows drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    public bool CoversGround => false;
+
     public void Draw(in WorldView view)
     {
         DrawnCount = 0;
