@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Vexmoor.Engine;
@@ -19,6 +20,21 @@ public sealed class CodeWarmerTests
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         public static int Twice(int value) => value * 2;
+    }
+
+    private readonly record struct Cell(int X, int Z);
+
+    // A list of a struct of the test's own: code no one else has compiled.
+    private static class Cells
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count(int size)
+        {
+            var cells = new List<Cell>();
+            for (int i = 0; i < size; i++)
+                cells.Add(new Cell(i, -i));
+            return cells.Count + cells[size - 1].X;
+        }
     }
 
     private abstract class Shape
@@ -53,6 +69,24 @@ public sealed class CodeWarmerTests
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
         Assert.Equal(17, result);
+        Assert.Equal(0, compiled);
+    }
+
+    [Fact]
+    public void Generic_code_is_compiled_for_the_types_the_code_uses_it_with_down_into_what_it_calls()
+    {
+        // Count and the cell's own methods, then the list of cells: its constructor, Add, Count and
+        // the indexer, and what Add calls when the list grows.
+        int own = typeof(Cell).GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic).Length
+            + typeof(Cell).GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length + 1;
+        int warmed = CodeWarmer.WarmTypes([typeof(Cells), typeof(Cell)]);
+        Assert.True(warmed >= own + 6, $"{warmed} methods warmed, {own} of them the test's own");
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int result = Cells.Count(40);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(79, result);
         Assert.Equal(0, compiled);
     }
 

@@ -11,7 +11,8 @@ public static class FrontEnd
     {
         var world = host.World;
         Log.Info(host.Window.DriverSummary);
-        CodeWarmer.Start([typeof(Component).Assembly, typeof(SharedServices).Assembly, typeof(FrontEnd).Assembly]);
+        // After the first frame: compiling alongside it would hold the loading screen back.
+        host.FirstFrameShown.AddListener(() => CodeWarmer.Start([typeof(Component).Assembly, typeof(SharedServices).Assembly, typeof(FrontEnd).Assembly]));
         host.Camera = new MainCameraSource(world);
         // The fog first: the sea and the shadows then cost only what it leaves to be seen.
         host.Scene.WorldLayers.Add(new FogLayer(world));

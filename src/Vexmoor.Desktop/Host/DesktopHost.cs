@@ -75,6 +75,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public GameEvent CloseRequested { get; } = new();
 
+    /// <summary>Raised once, when the first frame is on the screen: work that may wait for it starts here.</summary>
+    public GameEvent FirstFrameShown { get; } = new();
+
     public int FrameCount { get; private set; }
 
     /// <summary>When set, an error that ends a frame is reported, the store saved, and the window says where the report is.</summary>
@@ -222,6 +225,8 @@ public sealed class DesktopHost : IDisposable
 
         World.EndFrame();
         FrameCount++;
+        if (FrameCount == 1)
+            FirstFrameShown.Invoke();
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
         if (!onTheBeat)
