@@ -225,12 +225,13 @@ public sealed class DesktopHost : IDisposable
 
         World.EndFrame();
         FrameCount++;
-        if (FrameCount == 1)
-            FirstFrameShown.Invoke();
         FrameLog?.Record(FrameCount, workStart, workEnd, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             !Window.IsInBackground, World.Scenes.ActiveScene.Name);
         if (!onTheBeat)
             Window.Pacer.Wait(Window.TargetFps, m_CollectPresses);
+        // Once the frame is logged and its time waited out: nothing started here delays it.
+        if (FrameCount == 1)
+            FirstFrameShown.Invoke();
         return saved;
     }
 
