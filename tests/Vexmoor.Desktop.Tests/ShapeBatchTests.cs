@@ -114,6 +114,40 @@ public sealed class ShapeBatchTests
     }
 
     [Fact]
+    public void In_a_chunk_built_again_only_the_shapes_that_changed_are_worked_out_and_it_comes_out_as_built_afresh()
+    {
+        // Boxes side by side (each hides a face of the next) and, among them, a cylinder and a tinted box that change.
+        var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 2)
+            .Select(i => new ShapeDraw(i % 5 == 3 ? ShapeKind.Cylinder : ShapeKind.Cube, Matrix4x4.CreateTranslation(i, 0, 0), Color.White)).ToList();
+        var light = new BatchLight(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), Vector3.One, new Vector3(0.3f), -0.2f);
+        var batch = new ShapeBatch();
+        batch.Build(shapes, light);
+        Assert.Equal(shapes.Count, batch.ShapesBuilt);
+
+        int cylinder = ShapeBatch.SHAPES_PER_CHUNK + 2, box = ShapeBatch.SHAPES_PER_CHUNK + 5;
+        shapes[cylinder] = shapes[cylinder] with { Model = Matrix4x4.CreateScale(1f, 3f, 1f) * Matrix4x4.CreateTranslation(cylinder, 1f, 0) };
+        shapes[box] = shapes[box] with { Tint = Color.Red };
+        batch.Build(shapes, light);
+
+        Assert.Equal(2, batch.ShapesBuilt);
+        Assert.Equal([false, true], Enumerable.Range(0, batch.ChunkCount).Select(batch.ChunkChanged));
+        var afresh = new ShapeBatch();
+        afresh.Build(shapes, light);
+        Assert.Equal(afresh.ChunkCount, batch.ChunkCount);
+        for (int c = 0; c < batch.ChunkCount; c++)
+        {
+            Assert.Equal(afresh[c].Positions.ToArray(), batch[c].Positions.ToArray());
+            Assert.Equal(afresh[c].Colors.ToArray(), batch[c].Colors.ToArray());
+        }
+
+        // A box that moves changes what its neighbours hide: the whole chunk is worked out again.
+        Assert.Equal(ShapeKind.Cube, shapes[box - 1].Shape);
+        shapes[box - 1] = shapes[box - 1] with { Model = Matrix4x4.CreateTranslation(box - 1, 5f, 0) };
+        batch.Build(shapes, light);
+        Assert.Equal(ShapeBatch.SHAPES_PER_CHUNK, batch.ShapesBuilt);
+    }
+
+    [Fact]
     public void A_batch_too_big_for_short_indices_is_split_into_chunks_and_flat_shapes_are_left_out()
     {
         var sphere = UnitMeshes.For(ShapeKind.Sphere);

@@ -14,6 +14,10 @@ public sealed class BatchChunk
     private Vector3[] m_Positions = new Vector3[3072];
     private uint[] m_Colors = new uint[3072];
     private ushort[] m_Indices = new ushort[3072];
+    // What the chunk held before it was cleared: a shape that stayed as it was is copied from here.
+    private Vector3[] m_KeptPositions = new Vector3[3072];
+    private uint[] m_KeptColors = new uint[3072];
+    private int m_KeptCount;
     private readonly Vector3[] m_Clipped = new Vector3[4];
 
     public int VertexCount { get; private set; }
@@ -29,6 +33,31 @@ public sealed class BatchChunk
     public ReadOnlySpan<ushort> Indices => m_Indices.AsSpan(0, IndexCount);
 
     internal void Clear() => VertexCount = 0;
+
+    /// <summary>Empties the chunk, keeping what it held for <see cref="CopyKept"/> until the next clear.</summary>
+    internal void ClearKeeping()
+    {
+        (m_KeptPositions, m_Positions) = (m_Positions, m_KeptPositions);
+        (m_KeptColors, m_Colors) = (m_Colors, m_KeptColors);
+        m_KeptCount = VertexCount;
+        VertexCount = 0;
+        if (m_Positions.Length < m_Indices.Length)
+        {
+            Array.Resize(ref m_Positions, m_Indices.Length);
+            Array.Resize(ref m_Colors, m_Indices.Length);
+        }
+    }
+
+    /// <summary>Adds again the corners <paramref name="start"/> on that the chunk held before it was cleared.</summary>
+    internal void CopyKept(int start, int count)
+    {
+        if (start < 0 || start + count > m_KeptCount)
+            throw new ArgumentOutOfRangeException(nameof(start), $"{count} corners from {start} were not kept");
+        Reserve(VertexCount + count);
+        m_KeptPositions.AsSpan(start, count).CopyTo(m_Positions.AsSpan(VertexCount));
+        m_KeptColors.AsSpan(start, count).CopyTo(m_Colors.AsSpan(VertexCount));
+        VertexCount += count;
+    }
 
     /// <summary>Room for the mesh even if the sea cuts every triangle in two.</summary>
     internal bool Fits(UnitMesh mesh) => VertexCount + mesh.Indices.Length * 2 <= MAX_VERTICES;
@@ -160,6 +189,8 @@ public sealed class BatchChunk
         int old = m_Indices.Length;
         Array.Resize(ref m_Positions, size);
         Array.Resize(ref m_Colors, size);
+        if (size <= m_Indices.Length)
+            return;
         Array.Resize(ref m_Indices, size);
         for (int i = old; i < size; i++)
             m_Indices[i] = (ushort)i;

@@ -6,7 +6,8 @@ namespace Vexmoor.Desktop;
 /// <summary>
 /// The opaque shapes of a frame as a few meshes in world space, lit and cut at the sea already, so
 /// the island goes to the GPU in one draw a chunk. A chunk holds a short run of shapes: when only the
-/// walking player or a swaying tree moves, only the chunks holding them are built and sent again.
+/// walking player or a swaying tree moves, only the chunks holding them are built and sent again,
+/// and in them only the shapes that moved: the others are copied as they were.
 /// </summary>
 public sealed class ShapeBatch
 {
@@ -20,6 +21,9 @@ public sealed class ShapeBatch
     private readonly BoxCover m_Cover = new();
     // The boxes each chunk's hidden faces were worked out against.
     private readonly List<List<AxisBox>> m_ChunkNeighbours = new();
+    // Where each shape of a chunk lies among its corners, as last built.
+    private readonly List<List<(int Start, int Count)>> m_ChunkSpans = new();
+    private readonly List<(int Start, int Count)> m_NewSpans = new();
     private readonly List<AxisBox> m_Neighbours = new();
     private readonly List<FaceRect> m_Pieces = new();
     private BatchLight m_BuiltLight;
@@ -34,6 +38,9 @@ public sealed class ShapeBatch
     /// <summary>Whether the last <see cref="Build(IReadOnlyList{ShapeDraw}, in BatchLight)"/> changed anything.</summary>
     public bool Changed { get; private set; }
 
+    /// <summary>Shapes the last build worked out; the others were kept or copied as they were.</summary>
+    public int ShapesBuilt { get; private set; }
+
     /// <summary>Whether the last build made this chunk anew.</summary>
     public bool ChunkChanged(int index) => index < ChunkCount ? m_ChunkChanged[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
@@ -46,6 +53,7 @@ public sealed class ShapeBatch
         Changed = !m_HasBuilt || !sameLight || shapes.Count != m_Built.Count;
         int chunkIndex = 0;
         VertexCount = 0;
+        ShapesBuilt = 0;
         m_Cover.Prepare(shapes);
         for (int start = 0; start < shapes.Count; chunkIndex++)
         {
@@ -55,8 +63,10 @@ public sealed class ShapeBatch
             for (int i = start; i < end; i++)
                 m_Cover.AddNeighbours(i, m_Neighbours);
             var builtAgainst = m_ChunkNeighbours[chunkIndex];
-            bool keep = sameLight && chunkIndex < previousCount && m_Ranges[chunkIndex] == (start, end) && SameAsBuilt(shapes, start, end)
+            // Same light, same shapes' places in the run, same boxes about: what a shape built then is still right for it.
+            bool sameAbout = sameLight && chunkIndex < previousCount && m_Ranges[chunkIndex] == (start, end)
                 && builtAgainst.SequenceEqual(m_Neighbours);
+            bool keep = sameAbout && SameAsBuilt(shapes, start, end);
             if (!keep)
             {
                 builtAgainst.Clear();
@@ -67,7 +77,7 @@ public sealed class ShapeBatch
             if (!keep)
             {
                 Changed = true;
-                Fill(chunk, shapes, start, end, light);
+                Fill(chunkIndex, shapes, start, end, light, copyUnchanged: sameAbout);
             }
             VertexCount += chunk.VertexCount;
             start = end;
@@ -99,22 +109,41 @@ public sealed class ShapeBatch
         ? UnitMeshes.CUBE_FACES.Length * BoxCover.MAX_PIECES * 12
         : UnitMeshes.For(shape).Indices.Length * 2;
 
-    private void Fill(BatchChunk chunk, IReadOnlyList<ShapeDraw> shapes, int start, int end, in BatchLight light)
+    private void Fill(int chunkIndex, IReadOnlyList<ShapeDraw> shapes, int start, int end, in BatchLight light, bool copyUnchanged)
     {
-        chunk.Clear();
+        var chunk = m_Chunks[chunkIndex];
+        var spans = m_ChunkSpans[chunkIndex];
+        if (copyUnchanged)
+            chunk.ClearKeeping();
+        else
+            chunk.Clear();
+        m_NewSpans.Clear();
         for (int i = start; i < end; i++)
         {
-            var shape = shapes[i];
-            // Squashed flat in every direction: nothing to see and no normals to have.
-            if (!Matrix4x4.Invert(shape.Model, out var inverse))
-                continue;
-            var mesh = UnitMeshes.ForSize(shape.Shape, shape.Model);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            if (m_Cover.IsBox(i, out _))
-                chunk.AddBox(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light, m_Cover, i, m_Pieces);
+            int at = chunk.VertexCount;
+            if (copyUnchanged && shapes[i] == m_Built[i])
+                chunk.CopyKept(spans[i - start].Start, spans[i - start].Count);
             else
-                chunk.Add(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light);
+                Add(chunk, shapes, i, light);
+            m_NewSpans.Add((at, chunk.VertexCount - at));
         }
+        spans.Clear();
+        spans.AddRange(m_NewSpans);
+    }
+
+    private void Add(BatchChunk chunk, IReadOnlyList<ShapeDraw> shapes, int i, in BatchLight light)
+    {
+        var shape = shapes[i];
+        ShapesBuilt++;
+        // Squashed flat in every direction: nothing to see and no normals to have.
+        if (!Matrix4x4.Invert(shape.Model, out var inverse))
+            return;
+        var mesh = UnitMeshes.ForSize(shape.Shape, shape.Model);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        if (m_Cover.IsBox(i, out _))
+            chunk.AddBox(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light, m_Cover, i, m_Pieces);
+        else
+            chunk.Add(mesh, shape.Model, normalMatrix, ColorConvert.ToVector(shape.Tint), light);
     }
 
     private bool SameAsBuilt(IReadOnlyList<ShapeDraw> shapes, int start, int end)
@@ -146,6 +175,7 @@ public sealed class ShapeBatch
             m_Ranges.Add((-1, -1));
             m_ChunkChanged.Add(true);
             m_ChunkNeighbours.Add(new List<AxisBox>());
+            m_ChunkSpans.Add(new List<(int, int)>());
         }
         return m_Chunks[index];
     }
