@@ -148,6 +148,38 @@ public sealed class ShapeBatchTests
     }
 
     [Fact]
+    public void Round_after_round_of_random_changes_the_batch_stays_what_a_build_from_nothing_gives()
+    {
+        var random = new Random(7);
+        Color[] tints = [Color.White, Color.Red, Color.FromHex("#4A90D9")];
+        ShapeDraw Any(int place) => new(random.Next(3) == 0 ? ShapeKind.Cylinder : ShapeKind.Cube,
+            Matrix4x4.CreateTranslation(place, random.Next(2), 0), tints[random.Next(tints.Length)]);
+        var shapes = Enumerable.Range(0, ShapeBatch.SHAPES_PER_CHUNK * 3).Select(Any).ToList();
+        var light = new BatchLight(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), Vector3.One, new Vector3(0.3f), 0.2f);
+        var batch = new ShapeBatch();
+        for (int round = 0; round < 200; round++)
+        {
+            // Mostly a shape or two changing in place, now and then one more or one fewer.
+            for (int k = random.Next(3); k >= 0; k--)
+                shapes[random.Next(shapes.Count)] = Any(random.Next(shapes.Count));
+            if (round % 17 == 5)
+                shapes.RemoveAt(random.Next(shapes.Count));
+            if (round % 23 == 11)
+                shapes.Insert(random.Next(shapes.Count), Any(random.Next(shapes.Count)));
+            batch.Build(shapes, light);
+
+            var afresh = new ShapeBatch();
+            afresh.Build(shapes, light);
+            Assert.Equal(afresh.ChunkCount, batch.ChunkCount);
+            for (int c = 0; c < batch.ChunkCount; c++)
+            {
+                Assert.True(afresh[c].Positions.SequenceEqual(batch[c].Positions), $"round {round}, chunk {c}: corners differ");
+                Assert.True(afresh[c].Colors.SequenceEqual(batch[c].Colors), $"round {round}, chunk {c}: colours differ");
+            }
+        }
+    }
+
+    [Fact]
     public void A_batch_too_big_for_short_indices_is_split_into_chunks_and_flat_shapes_are_left_out()
     {
         var sphere = UnitMeshes.For(ShapeKind.Sphere);
