@@ -14,7 +14,8 @@ public static class FrontEnd
         // After the first frame: compiling alongside it would hold the loading screen back.
         host.FirstFrameShown.AddListener(() => CodeWarmer.Start([typeof(Component).Assembly, typeof(SharedServices).Assembly, typeof(FrontEnd).Assembly]));
         host.Camera = new MainCameraSource(world);
-        // The fog first: the sea and the shadows then cost only what it leaves to be seen.
+        // The fog goes down before the island's shapes, as it covers the ground; the sea and the
+        // shadows after them, in this order, cost only what is left to be seen.
         host.Scene.WorldLayers.Add(new FogLayer(world));
         host.Scene.WorldLayers.Add(new SeaLayer(world));
         host.Scene.WorldLayers.Add(new ShadowLayer(world, host.Shapes.Poser));

@@ -137,7 +137,7 @@ public sealed class SceneDrawer : IDisposable
         m_LastSeaLevel = seaLevel;
         SetSeaLevel(seaLevel);
         var view = new WorldView(viewProjection, camera.Position, Lighting, new ViewVolume(viewProjection), CullsFront);
-        m_LastWorldView = WorldLayers.Count > 0 ? view : null;
+        m_LastWorldView = view;
         DrawWorldLayers(view, coveringGround: true);
         DrawBatch(shapes, viewProjection, seaLevel);
         DrawWorldLayers(view, coveringGround: false);
@@ -279,24 +279,25 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawWorldLayers(in WorldView view, bool coveringGround)
+    /// <summary>The layers that cover the ground (drawn before the island's shapes) or the others; <paramref name="again"/> as they were left.</summary>
+    private void DrawWorldLayers(in WorldView view, bool coveringGround, bool again = false)
     {
         for (int i = 0; i < WorldLayers.Count; i++)
         {
-            if (WorldLayers[i].CoversGround == coveringGround)
-                WorldLayers[i].Draw(view);
+            var layer = WorldLayers[i];
+            if (layer.CoversGround != coveringGround)
+                continue;
+            if (again)
+                layer.DrawAgain(view);
+            else
+                layer.Draw(view);
         }
     }
 
     private void DrawLayersAgain(bool coveringGround)
     {
-        if (m_LastWorldView is not { } view)
-            return;
-        for (int i = 0; i < WorldLayers.Count; i++)
-        {
-            if (WorldLayers[i].CoversGround == coveringGround)
-                WorldLayers[i].DrawAgain(view);
-        }
+        if (m_LastWorldView is { } view)
+            DrawWorldLayers(view, coveringGround, again: true);
     }
 
     private void DrawGroup(int group, int vertices)

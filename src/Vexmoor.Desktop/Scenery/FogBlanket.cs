@@ -112,7 +112,11 @@ public static class FogBlanket
 
     /// <summary>The fog's height at a point of a patch: its billows, lowered near open ground about it.</summary>
     public static float Height(Vector3 centre, Vector2 size, float height, in Surroundings about, float x, float z) =>
-        height * Billows(x, z) * Pillow(centre, size, x, z) * Bank(centre, size, about, x, z);
+        BankedHeight(centre, size, height, x, z, Bank(centre, size, about, x, z));
+
+    // The height with the bank at the point worked out already.
+    private static float BankedHeight(Vector3 centre, Vector2 size, float height, float x, float z, float bank) =>
+        height * Billows(x, z) * Pillow(centre, size, x, z) * bank;
 
     /// <summary>
     /// 1 over the middle of a tile, down to <see cref="DIP"/> where two tiles of fog meet: each tile's
@@ -156,7 +160,7 @@ public static class FogBlanket
     /// Writes a patch's corners from the start of the spans: positions, lit colours (the fog's own,
     /// turning to the lit <paramref name="ground"/> at its foot), each corner's shape (when it goes as
     /// the patch lifts, 0..1; how high it stands over the ground; how far up it is of the full
-    /// height) and (lift, 0). Gives how many corners it wrote.
+    /// height) and, unless <paramref name="extras"/> is empty, (lift, 0). Gives how many corners it wrote.
     /// </summary>
     public static int Write(Vector3 centre, Vector2 size, float height, Color color, Color ground, float lift, in Surroundings about, in FogLight light,
         Span<Vector3> positions, Span<uint> colors, Span<Vector3> shapes, Span<Vector2> extras)
@@ -173,7 +177,7 @@ public static class FogBlanket
             {
                 float x = centre.X - half.X + size.X * column * step;
                 float bank = Bank(centre, size, about, x, z);
-                float y = height * Billows(x, z) * Pillow(centre, size, x, z) * bank;
+                float y = BankedHeight(centre, size, height, x, z, bank);
                 float dx = Height(centre, size, height, about, x + eps, z) - Height(centre, size, height, about, x - eps, z);
                 float dz = Height(centre, size, height, about, x, z + eps) - Height(centre, size, height, about, x, z - eps);
                 var normal = Vector3.Normalize(new Vector3(-dx, 2f * eps, -dz));
@@ -181,7 +185,8 @@ public static class FogBlanket
                 positions[i] = new Vector3(x, centre.Y + LIFT + y, z);
                 colors[i] = light.Shade(color, normal, up, groundLit, Math.Clamp(bank / FOOT, 0f, 1f) * Thickness(up));
                 shapes[i] = new Vector3(GoesAt(x, z, bank, up), y, up);
-                extras[i] = new Vector2(lift, 0f);
+                if (!extras.IsEmpty)
+                    extras[i] = new Vector2(lift, 0f);
                 i++;
             }
         }

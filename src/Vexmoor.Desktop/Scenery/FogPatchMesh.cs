@@ -12,7 +12,6 @@ internal sealed class FogPatchMesh
     private readonly Vector3[] m_Positions = new Vector3[FogBlanket.VERTICES_PER_PATCH];
     private readonly uint[] m_Colors = new uint[FogBlanket.VERTICES_PER_PATCH];
     private readonly Vector3[] m_Shapes = new Vector3[FogBlanket.VERTICES_PER_PATCH];
-    private readonly Vector2[] m_Extras = new Vector2[FogBlanket.VERTICES_PER_PATCH];
     private FogBlanket.Surroundings m_About;
     private Vector3 m_Place;
     private bool m_Built;
@@ -28,7 +27,8 @@ internal sealed class FogPatchMesh
         m_About = about;
         m_Place = patch.Transform.Position;
         m_Built = true;
-        FogBlanket.Write(m_Place, patch.Size, patch.Height, patch.Color, patch.Ground, 0f, about, light, m_Positions, m_Colors, m_Shapes, m_Extras);
+        // The lift is the patch's of the moment, written as the blanket is copied.
+        FogBlanket.Write(m_Place, patch.Size, patch.Height, patch.Color, patch.Ground, 0f, about, light, m_Positions, m_Colors, m_Shapes, []);
     }
 
     /// <summary>Copies the blanket to <paramref name="at"/> in the layer's arrays, with the patch's lift of now.</summary>
@@ -37,7 +37,6 @@ internal sealed class FogPatchMesh
         m_Positions.CopyTo(positions, at);
         m_Colors.CopyTo(colors, at);
         m_Shapes.CopyTo(shapes, at);
-        for (int i = 0; i < m_Extras.Length; i++)
-            extras[at + i] = new Vector2(lift, 0f);
+        extras.AsSpan(at, FogBlanket.VERTICES_PER_PATCH).Fill(new Vector2(lift, 0f));
     }
 }
